@@ -1,0 +1,102 @@
+using Lakon.Engine;
+using Lakon.Game;
+
+namespace Lakon.Desktop;
+
+/// <summary>
+/// Starts the game from the command line. Exit codes: 0 done; 1 the engine failed; 2 bad options,
+/// a missing or bad scene, or no display; 3 a script names something that does not exist.
+/// </summary>
+public static class Runner
+{
+    public const int Ok = 0, EngineFailed = 1, BadInput = 2, BadScriptTarget = 3;
+
+    /// <summary>Opens the window and runs the game in it; set by the desktop shell.</summary>
+    public static Func<RunnerContext, int>? WindowRun { get; set; }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        RunnerOptions options;
+        try { options = RunnerOptions.Parse(args); }
+        catch (ArgumentException ex)
+        {
+            stderr.WriteLine($"lakon: {ex.Message}");
+            stderr.WriteLine(RunnerOptions.Usage);
+            return BadInput;
+        }
+        if (options.Help) { stdout.WriteLine(RunnerOptions.Usage); return Ok; }
+
+        var registry = GameComponents.CreateRegistry();
+        ContentCatalog catalog;
+        try { catalog = GameContent.Open(options.ContentDir ?? ContentLocator.Find(), registry); }
+        catch (SceneDataException ex) { stderr.WriteLine(ex.Message); return BadInput; }
+        catch (DirectoryNotFoundException ex) { stderr.WriteLine($"lakon: {ex.Message}"); return BadInput; }
+
+        if (options.Check) return Check(catalog, stdout, stderr);
+
+        IReadOnlyList<ScriptCommand> script = Array.Empty<ScriptCommand>();
+        if (options.ScriptFile != null)
+        {
+            try { script = ScriptParser.Parse(File.ReadAllText(options.ScriptFile), Path.GetFileName(options.ScriptFile)); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ScriptSyntaxException)
+            {
+                stderr.WriteLine($"lakon: {ex.Message}");
+                return BadInput;
+            }
+        }
+
+        var sceneName = options.Scene ?? (catalog.BuildList.Count > 0 ? catalog.BuildList[0] : null);
+        if (sceneName == null) { stderr.WriteLine("lakon: the build list is empty"); return BadInput; }
+        if (catalog.BuildIndexOf(sceneName) < 0)
+        {
+            stderr.WriteLine($"lakon: no scene '{sceneName}' in the build list ({string.Join(", ", catalog.BuildList)})");
+            return BadInput;
+        }
+
+        var context = new RunnerContext(options, catalog, registry, script, sceneName, stdout, stderr);
+        if (!options.Headless)
+        {
+            if (WindowRun == null) { stderr.WriteLine("lakon: this build has no window; use --headless"); return BadInput; }
+            return WindowRun(context);
+        }
+        return RunHeadless(context);
+    }
+
+    private static int Check(ContentCatalog catalog, TextWriter stdout, TextWriter stderr)
+    {
+        var result = ContentValidator.CheckAll(catalog);
+        foreach (var p in result.Problems) stdout.WriteLine(p);
+        if (result.Problems.Count > 0) return EngineFailed;
+        stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");
+        return Ok;
+    }
+
+    private static int RunHeadless(RunnerContext ctx)
+    {
+        using var host = ctx.CreateHost(platform: new RecordingPlatform(), audio: null);
+        try { host.StartScene(ctx.SceneName); }
+        catch (SceneDataException ex) { ctx.Stderr.WriteLine(ex.Message); return BadInput; }
+
+        var script = ctx.CreateScriptRunner(host);
+        script.KeyHandler = GameInput.CreateKeyHandler(host);
+        try
+        {
+            for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)
+            {
+                script.RunFrame(frame);
+                if (script.QuitRequested || host.QuitRequested) break;
+                host.RunFrame(ctx.Options.FrameTime);
+                if (host.QuitRequested) break;
+            }
+        }
+        catch (ScriptTargetException ex) { ctx.Stderr.WriteLine($"lakon: {ex.Message}"); ctx.WriteStateIfAsked(host); return BadScriptTarget; }
+        catch (ScriptSyntaxException ex) { ctx.Stderr.WriteLine($"lakon: {ex.Message}"); return BadInput; }
+        catch (Exception ex)
+        {
+            ctx.Stderr.WriteLine($"lakon: the engine failed: {ex.GetType().Name}: {ex.Message}");
+            return EngineFailed;
+        }
+        ctx.WriteStateIfAsked(host);
+        return Ok;
+    }
+}

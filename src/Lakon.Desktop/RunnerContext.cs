@@ -1,0 +1,36 @@
+using Lakon.Engine;
+
+namespace Lakon.Desktop;
+
+/// <summary>What a run needs, shared by the headless loop and the window.</summary>
+public sealed record RunnerContext(
+    RunnerOptions Options, ContentCatalog Catalog, ComponentRegistry Registry,
+    IReadOnlyList<ScriptCommand> Script, string SceneName, TextWriter Stdout, TextWriter Stderr)
+{
+    public string DataDir => Options.DataDir ?? Preferences.DefaultDataDirectory();
+
+    public GameHost CreateHost(IPlatform platform, IAudioBackend? audio)
+    {
+        void Warn(string m) => Stderr.WriteLine("warning: " + m);
+        return new GameHost(new HostOptions
+        {
+            Content = Catalog,
+            Seed = Options.Seed,
+            Preferences = new Preferences(Path.Combine(DataDir, "prefs.json"), Warn),
+            Settings = new Preferences(Path.Combine(DataDir, "settings.json"), Warn),
+            Platform = platform,
+            Audio = audio,
+            ErrorOutput = Stderr,
+        });
+    }
+
+    public ScriptRunner CreateScriptRunner(GameHost host) => new(host, Script)
+    {
+        DumpHandler = path => StateDump.WriteFile(host, Registry, path),
+    };
+
+    public void WriteStateIfAsked(GameHost host)
+    {
+        if (Options.StateOut != null) StateDump.WriteFile(host, Registry, Options.StateOut);
+    }
+}

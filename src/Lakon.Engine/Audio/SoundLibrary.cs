@@ -1,0 +1,36 @@
+using System.Text.Json;
+
+namespace Lakon.Engine;
+
+/// <summary>The sound clips of content/sounds.json: { "clips": { "shot": { ...synthesis... }, ... } }.</summary>
+public sealed class SoundLibrary
+{
+    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+
+    public IReadOnlyCollection<SoundClip> All => _clips.Values;
+
+    public SoundClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
+
+    public void Add(SoundClip clip) => _clips[clip.Name] = clip;
+
+    internal static SoundLibrary Load(ContentCatalog catalog)
+    {
+        var lib = new SoundLibrary();
+        var file = Path.Combine(catalog.Root, "sounds.json");
+        if (!File.Exists(file)) return lib;
+        var rel = catalog.Relative(file);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Object)
+                throw new SceneDataException($"{rel}: $.clips: expected an object of named clips");
+            foreach (var p in clips.EnumerateObject()) lib.Add(new SoundClip(p.Name, p.Value.Clone()));
+        }
+        catch (JsonException ex)
+        {
+            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
+        }
+        return lib;
+    }
+}

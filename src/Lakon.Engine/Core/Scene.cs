@@ -1,0 +1,334 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+/// <summary>
+/// A loaded scene: its objects, the components' callback lists, timed calls and per-scene systems.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly CallbackList _physics = new(CallbackKind.PhysicsStep);
+    private readonly CallbackList _frame = new(CallbackKind.Frame);
+    private readonly CallbackList _afterFrame = new(CallbackKind.AfterFrame);
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _destroyWork = new();
+    private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
+    private readonly List<SceneSystem> _systems = new();
+    private bool _componentsRemoved;
+
+    internal Scene(GameHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+        Timers = new TimedCalls(this);
+    }
+
+    public GameHost Host { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public TimedCalls Timers { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneSystem> Systems => _systems;
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Creates an empty active object (as a root unless a parent is given).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null) parent.AttachChildDuringBuild(o); else _roots.Add(o);
+        return o;
+    }
+
+    internal SceneObject CreateDetached(string name) => new(this, name);
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    // ---- systems ----
+
+    public T GetSystem<T>() where T : SceneSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T { Scene = this };
+        _systemsByType[typeof(T)] = created;
+        _systems.Add(created);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : SceneSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- lifecycle ----
+
+    internal void RegisterComponent(Component c)
+    {
+        _physics.AddIfOverridden(c);
+        _frame.AddIfOverridden(c);
+        _afterFrame.AddIfOverridden(c);
+    }
+
+    /// <summary>Creation call, once, then queued for its first-frame call.</summary>
+    internal void Awaken(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        try { c.OnCreate(); }
+        catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnCreate), ex); }
+        if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    /// <summary>Registers and awakens every component of a freshly built subtree, in document order.</summary>
+    internal void Activate(SceneObject root)
+    {
+        RegisterSubtree(root);
+        AwakenSubtree(root);
+    }
+
+    internal void RegisterSubtree(SceneObject o)
+    {
+        foreach (var c in o.Components) RegisterComponent(c);
+        foreach (var child in o.Children) RegisterSubtree(child);
+    }
+
+    internal void AwakenSubtree(SceneObject o) => AwakenTree(o);
+
+    private void AwakenTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        // Index loops: a creation call may add components or children.
+        for (int i = 0; i < o.Components.Count; i++) Awaken(o.Components[i]);
+        for (int i = 0; i < o.Children.Count; i++) AwakenTree(o.Children[i]);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool nowActive)
+    {
+        if (nowActive) AwakenTree(o);
+        NotifyActive(o, nowActive);
+    }
+
+    private void NotifyActive(SceneObject o, bool nowActive)
+    {
+        if (!o.ActiveSelf && nowActive) return;
+        for (int i = 0; i < o.Components.Count; i++)
+        {
+            var c = o.Components[i];
+            if (!c.Awoken) continue;
+            try { c.OnActiveChanged(nowActive); }
+            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnActiveChanged), ex); }
+        }
+        for (int i = 0; i < o.Children.Count; i++)
+            if (o.Children[i].ActiveSelf) NotifyActive(o.Children[i], nowActive);
+    }
+
+    internal void RunPendingStarts()
+    {
+        if (_pendingStarts.Count == 0) return;
+        bool anyLeft = false;
+        for (int i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            if (c.Started || c.Object.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) { anyLeft = true; continue; }
+            c.Started = true;
+            try { c.OnFirstFrame(); }
+            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnFirstFrame), ex); }
+        }
+        if (anyLeft) _pendingStarts.RemoveAll(static c => c.Started || c.Object.IsDestroyed);
+        else _pendingStarts.Clear();
+    }
+
+    internal void RunPhysicsStep(float step)
+    {
+        _physics.Run(Host.Faults);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].PhysicsStep(step); }
+            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".PhysicsStep", ex); }
+        }
+    }
+
+    internal void RunFrame(float frameTime)
+    {
+        _frame.Run(Host.Faults);
+        Timers.Run(Host.Time.LevelTime);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].Frame(frameTime); }
+            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".Frame", ex); }
+        }
+        _afterFrame.Run(Host.Faults);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].AfterFrame(); }
+            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".AfterFrame", ex); }
+        }
+    }
+
+    // ---- creation and destruction ----
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var root = template.Build(this, parent);
+        root.Placement.SetPositionAndRotation(position, rotation);
+        Activate(root);
+        return root;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys the object after a delay in level time.</summary>
+    public void Destroy(SceneObject target, float delay)
+    {
+        if (delay <= 0f) Destroy(target);
+        else Timers.DestroyLater(target, delay);
+    }
+
+    internal void EndOfFrame()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyWork.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            foreach (var o in _destroyWork)
+            {
+                if (o.IsDestroyed) continue;
+                DestroyTree(o);
+                if (o.Parent != null) o.DetachFromParentOnDestroy(); else _roots.Remove(o);
+            }
+            _destroyWork.Clear();
+        }
+        if (_componentsRemoved)
+        {
+            _componentsRemoved = false;
+            _physics.Compact();
+            _frame.Compact();
+            _afterFrame.Compact();
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i]);
+        for (int i = 0; i < o.Components.Count; i++)
+        {
+            var c = o.Components[i];
+            if (!c.Awoken) continue;
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnDestroyed), ex); }
+        }
+        o.IsDestroyed = true;
+        _componentsRemoved = true;
+    }
+
+    // ---- look-ups ----
+
+    /// <summary>The first active object with this exact tag, depth first over the roots.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindWithTag(_roots[i], tag) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (string.Equals(o.Tag, tag, StringComparison.Ordinal)) return o;
+        for (int i = 0; i < o.Children.Count; i++)
+            if (FindWithTag(o.Children[i], tag) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first object of this name anywhere, depth first, active or not.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindByName(_roots[i], name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name)
+    {
+        if (o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.Children.Count; i++)
+            if (FindByName(o.Children[i], name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A path of names from a root object, e.g. "Canvas/HUD/FireButton".</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name != first || _roots[i].IsDestroyed) continue;
+            var found = slash < 0 ? _roots[i] : _roots[i].FindByPath(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first enabled component of this class on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindComponent<T>(_roots[i]) is { } found) return found;
+        return null;
+    }
+
+    private static T? FindComponent<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        for (int i = 0; i < o.Components.Count; i++)
+            if (o.Components[i] is T t && o.Components[i].Enabled) return t;
+        for (int i = 0; i < o.Children.Count; i++)
+            if (FindComponent<T>(o.Children[i]) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every live object, depth first (allocates: for tools, dumps and tests).</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.IsDestroyed) continue;
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        foreach (var r in _roots.ToArray()) DestroyTree(r);
+        _roots.Clear();
+        Timers.Clear();
+        foreach (var s in _systems)
+        {
+            try { s.Dispose(); }
+            catch (Exception ex) { Host.Faults.Report(null, s.GetType().Name + ".Dispose", ex); }
+        }
+        _systems.Clear();
+        _systemsByType.Clear();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Lakon.Engine;
+
+/// <summary>A parsed scene file, ready to build.</summary>
+public sealed class SceneBlueprint
+{
+    public required string Name { get; init; }
+    public required string File { get; init; }
+    public required IReadOnlyList<ObjectBlueprint> Roots { get; init; }
+}
+
+/// <summary>One object of a scene or template file, or an instance of a template with overrides.</summary>
+public sealed class ObjectBlueprint
+{
+    public required string File { get; init; }
+    public required string JsonPath { get; init; }
+    public string? Name { get; init; }
+    public string? Tag { get; init; }
+    public bool? Active { get; init; }
+    public Vector3? Position { get; init; }
+    public Quaternion? Rotation { get; init; }
+    public Vector3? Scale { get; init; }
+    public Template? Template { get; init; }
+    public List<ComponentBlueprint> Components { get; } = new();
+    public List<ObjectBlueprint> Children { get; } = new();
+    /// <summary>For template instances: field overrides on the instance's objects.</summary>
+    public List<FieldOverride> Overrides { get; } = new();
+}
+
+public sealed class ComponentBlueprint
+{
+    public required ComponentType Type { get; init; }
+    public bool? Enabled { get; init; }
+    public List<FieldAssignment> Values { get; } = new();
+}
+
+/// <summary>A value for one field: a ready value, or a reference resolved when the scene is built.</summary>
+public sealed class FieldAssignment
+{
+    public required FieldInfo Field { get; init; }
+    public required string File { get; init; }
+    public required string JsonPath { get; init; }
+    public object? Value { get; init; }
+    public ReferenceSpec? Reference { get; init; }
+}
+
+public sealed class FieldOverride
+{
+    public required string ChildPath { get; init; }
+    public required ComponentType Type { get; init; }
+    public required FieldAssignment Assignment { get; init; }
+}
+
+public enum ReferenceKind { Object, Placement, Component, Binding }
+
+/// <summary>Paths to objects (or a bound operation) named in a file; resolved after the whole scene is built.</summary>
+public sealed class ReferenceSpec
+{
+    public required ReferenceKind Kind { get; init; }
+    /// <summary>The referenced component class, for <see cref="ReferenceKind.Component"/>.</summary>
+    public Type? ComponentClass { get; init; }
+    /// <summary>One path, or null for a null reference; several for arrays.</summary>
+    public required string?[] Paths { get; init; }
+    public bool IsArray { get; init; }
+    public Type? ElementType { get; init; }
+    /// <summary>For bindings: the unresolved operation descriptions.</summary>
+    public BindingSpec?[]? Bindings { get; init; }
+}
+
+public sealed class BindingSpec
+{
+    public required string? Target { get; init; }
+    public required string Component { get; init; }
+    public required string Operation { get; init; }
+    public object? Argument { get; init; }
+    public required string JsonPath { get; init; }
+}

@@ -1,0 +1,82 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Lakon.Engine;
+
+/// <summary>A component class that scene files may name, with the fields they may set.</summary>
+public sealed class ComponentType
+{
+    internal ComponentType(Type type, Func<Component> factory)
+    {
+        Type = type;
+        Name = type.Name;
+        Factory = factory;
+        // Base-class fields first, each class in declaration order.
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType) chain.Insert(0, t);
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
+                if (f.IsInitOnly || f.IsDefined(typeof(NotSceneDataAttribute))) continue;
+                fields.Add(f);
+            }
+        Fields = fields.ToArray();
+        var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var f in Fields) byName.TryAdd(f.Name, f);
+        FieldsByName = byName;
+        StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
+                        && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
+            .ToArray();
+    }
+
+    public string Name { get; }
+    public Type Type { get; }
+    public Func<Component> Factory { get; }
+    /// <summary>Settable instance fields, in declaration order.</summary>
+    public IReadOnlyList<FieldInfo> Fields { get; }
+    public IReadOnlyDictionary<string, FieldInfo> FieldsByName { get; }
+    /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
+    public IReadOnlyList<FieldInfo> StaticFields { get; }
+}
+
+/// <summary>Excludes a field from scene data and the state dump (runtime caches).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSceneDataAttribute : Attribute { }
+
+/// <summary>
+/// The fixed list of component classes that scene files may name. Nothing outside this list can be
+/// created by the loader, whatever a file says.
+/// </summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, ComponentType> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, ComponentType> _byType = new();
+
+    public IEnumerable<ComponentType> All => _byName.Values;
+
+    public ComponentRegistry Register<T>() where T : Component, new()
+    {
+        var ct = new ComponentType(typeof(T), static () => new T());
+        if (_byName.TryGetValue(ct.Name, out var existing) && existing.Type != typeof(T))
+            throw new InvalidOperationException($"two component classes are named '{ct.Name}'");
+        _byName[ct.Name] = ct;
+        _byType[typeof(T)] = ct;
+        return this;
+    }
+
+    public bool TryGet(string name, out ComponentType type) => _byName.TryGetValue(name, out type!);
+
+    public ComponentType? Find(Type type) => _byType.TryGetValue(type, out var ct) ? ct : null;
+
+    /// <summary>The registry for a component instance, registered or not (code-built objects).</summary>
+    public ComponentType Describe(Type type)
+    {
+        if (_byType.TryGetValue(type, out var ct)) return ct;
+        return _describedCache.GetOrAdd(type, static t => new ComponentType(t, () => throw new InvalidOperationException("not registered")));
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentType> _describedCache = new();
+}

@@ -1,0 +1,193 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Lakon.Engine;
+
+/// <summary>
+/// The content folder: the build list (content/build.json), scenes (content/scenes/NAME.json),
+/// templates (content/templates/NAME.json), sound clips (content/sounds.json) and other named assets.
+/// No name in a file can reach outside this folder.
+/// </summary>
+public sealed partial class ContentCatalog
+{
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneBlueprint> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, AssetResolver> _assetResolvers = new();
+    private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+    private readonly string _rootWithSeparator;
+
+    public delegate object? AssetResolver(ContentCatalog catalog, string name);
+
+    public ContentCatalog(string root, ComponentRegistry registry)
+    {
+        Root = Path.GetFullPath(root);
+        _rootWithSeparator = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        Registry = registry;
+        BuildList = LoadBuildList();
+        Sounds = SoundLibrary.Load(this);
+        RegisterAsset(typeof(SoundClip), static (c, name) => c.Sounds.Find(name));
+    }
+
+    public string Root { get; }
+    public ComponentRegistry Registry { get; }
+    public IReadOnlyList<string> BuildList { get; }
+    public SoundLibrary Sounds { get; }
+
+    public string BuildListFile => Path.Combine(Root, "build.json");
+
+    /// <summary>Lets a field type (sound clip, animation controller) be named in files by an asset name.</summary>
+    public void RegisterAsset(Type type, AssetResolver resolver) => _assetResolvers[type] = resolver;
+
+    internal bool TryResolveAsset(Type type, string name, out object? asset)
+    {
+        asset = null;
+        if (!_assetResolvers.TryGetValue(type, out var r)) return false;
+        asset = r(this, name);
+        return true;
+    }
+
+    internal bool IsAssetType(Type type) => _assetResolvers.ContainsKey(type);
+
+    public int BuildIndexOf(string sceneName)
+    {
+        for (int i = 0; i < BuildList.Count; i++) if (BuildList[i] == sceneName) return i;
+        return -1;
+    }
+
+    /// <summary>The file for a name inside a content subfolder, or null if the name could leave the folder.</summary>
+    public string? ResolveFile(string folder, string name, string extension = ".json")
+    {
+        if (!SafeName().IsMatch(name)) return null;
+        var full = Path.GetFullPath(Path.Combine(Root, folder, name + extension));
+        return full.StartsWith(_rootWithSeparator, StringComparison.Ordinal) ? full : null;
+    }
+
+    public string Relative(string fullPath) => Path.GetRelativePath(Path.GetDirectoryName(Root)!, fullPath);
+
+    public SceneBlueprint LoadScene(string name)
+    {
+        if (_scenes.TryGetValue(name, out var cached)) return cached;
+        var problems = new ProblemList();
+        var file = ResolveFile("scenes", name);
+        if (file == null) throw new SceneDataException($"{Relative(BuildListFile)}: scene '{name}': the name is not a plain scene name (path leaving content/)");
+        if (!File.Exists(file)) throw new SceneDataException($"{Relative(file)}: $: no such scene file for scene '{name}'");
+        var rel = Relative(file);
+        var doc = ParseFile(file, rel);
+        var reader = new BlueprintReader(this, rel, problems, insideTemplate: false);
+        var roots = new List<ObjectBlueprint>();
+        if (doc.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var o in objects.EnumerateArray())
+            {
+                if (reader.ReadObject(o, $"$.objects[{i}]") is { } bp) roots.Add(bp);
+                i++;
+            }
+        }
+        else problems.Add(rel, "$", "expected an \"objects\" array");
+        foreach (var p in doc.EnumerateObject())
+            if (p.Name != "objects" && p.Name != "comment")
+                problems.Add(rel, "$." + p.Name, "unknown property");
+        problems.ThrowIfAny();
+        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
+        _scenes[name] = bpScene;
+        return bpScene;
+    }
+
+    /// <summary>A template by name; its file is read the first time it is needed.</summary>
+    public Template GetTemplate(string name, string fromFile, string jsonPath, ProblemList problems)
+    {
+        if (_templates.TryGetValue(name, out var t)) return t;
+        var file = ResolveFile("templates", name);
+        if (file == null)
+        {
+            problems.Add(fromFile, jsonPath, $"template name '{name}' is not a plain name (path leaving content/)");
+            return Placeholder(name);
+        }
+        if (!File.Exists(file))
+        {
+            problems.Add(fromFile, jsonPath, $"no template '{name}' (looked for {Relative(file)})");
+            return Placeholder(name);
+        }
+        var rel = Relative(file);
+        t = new Template(name, rel, () => LoadTemplateRoot(name, file, rel));
+        _templates[name] = t;
+        return t;
+    }
+
+    /// <summary>Reads a template's file now, reporting its problems (used by nesting and by --check).</summary>
+    public void ValidateTemplate(Template t, ProblemList problems)
+    {
+        try { _ = t.Root; }
+        catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+    }
+
+    public IEnumerable<string> TemplateNames()
+    {
+        var dir = Path.Combine(Root, "templates");
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            yield return Path.GetRelativePath(dir, f)[..^5].Replace(Path.DirectorySeparatorChar, '/');
+    }
+
+    private ObjectBlueprint LoadTemplateRoot(string name, string file, string rel)
+    {
+        if (!_templatesLoading.Add(name))
+            throw new SceneDataException($"{rel}: $: template '{name}' contains itself");
+        try
+        {
+            var problems = new ProblemList();
+            var doc = ParseFile(file, rel);
+            var bp = new BlueprintReader(this, rel, problems, insideTemplate: true).ReadObject(doc, "$");
+            problems.ThrowIfAny();
+            return bp!;
+        }
+        finally { _templatesLoading.Remove(name); }
+    }
+
+    private static Template Placeholder(string name) =>
+        new(name, new ObjectBlueprint { File = "(missing)", JsonPath = "$", Name = name });
+
+    private static JsonElement ParseFile(string file, string rel)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new SceneDataException($"{rel}: $: expected a JSON object");
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException ex)
+        {
+            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
+        }
+        catch (IOException ex)
+        {
+            throw new SceneDataException($"{rel}: $: cannot be read: {ex.Message}");
+        }
+    }
+
+    private IReadOnlyList<string> LoadBuildList()
+    {
+        var file = BuildListFile;
+        var rel = Relative(file);
+        if (!File.Exists(file)) throw new SceneDataException($"{rel}: $: the build list is missing");
+        var doc = ParseFile(file, rel);
+        if (!doc.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            throw new SceneDataException($"{rel}: $.scenes: expected an array of scene names");
+        var list = new List<string>();
+        int i = 0;
+        foreach (var s in scenes.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.String || !SafeName().IsMatch(s.GetString()!))
+                throw new SceneDataException($"{rel}: $.scenes[{i}]: expected a plain scene name");
+            list.Add(s.GetString()!);
+            i++;
+        }
+        return list;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z0-9_\-]+(/[A-Za-z0-9_\-]+)*$")]
+    private static partial Regex SafeName();
+}

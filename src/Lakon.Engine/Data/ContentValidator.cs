@@ -1,0 +1,38 @@
+namespace Lakon.Engine;
+
+/// <summary>Loads and builds every scene of the build list and every template, without running them.</summary>
+public static class ContentValidator
+{
+    public sealed record Result(IReadOnlyList<string> Problems, int Scenes, int Templates);
+
+    public static Result CheckAll(ContentCatalog catalog)
+    {
+        var problems = new ProblemList();
+        using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
+        int scenes = 0;
+        foreach (var name in catalog.BuildList)
+        {
+            try
+            {
+                var bp = catalog.LoadScene(name);
+                using var scene = SceneBuilder.Build(host, bp, catalog.BuildIndexOf(name), activate: false);
+                scenes++;
+            }
+            catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        }
+        int templates = 0;
+        var scratch = host.StartEmptyScene("(check)");
+        foreach (var name in catalog.TemplateNames())
+        {
+            var t = catalog.GetTemplate(name, catalog.Relative(catalog.BuildListFile), "$", problems);
+            try
+            {
+                var root = SceneBuilder.BuildTemplate(scratch, t, null);
+                scratch.Destroy(root);
+                templates++;
+            }
+            catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        }
+        return new Result(problems.Items.Distinct().ToArray(), scenes, templates);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Lakon.Engine;
+
+/// <summary>The engine's own component classes that scene files may name.</summary>
+public static class EngineComponents
+{
+    public static ComponentRegistry RegisterAll(ComponentRegistry r) => r
+        // physics
+        .Register<RigidBody>()
+        .Register<BoxCollider>()
+        .Register<SphereCollider>()
+        .Register<CapsuleCollider>()
+        // navigation
+        .Register<NavAgent>()
+        // animation
+        .Register<AnimationController>()
+        // audio and effects
+        .Register<AudioSource>()
+        .Register<ParticleEffect>()
+        .Register<LightSource>()
+        // rendering
+        .Register<MeshRenderer>()
+        .Register<CameraView>()
+        // widgets
+        .Register<Canvas>()
+        .Register<ScreenRect>()
+        .Register<ImageWidget>()
+        .Register<TextLabel>()
+        .Register<Slider>()
+        .Register<Button>()
+        .Register<HoldButton>()
+        .Register<Joystick>()
+        .Register<Mask>()
+        // showcase helpers
+        .Register<Spinner>()
+        .Register<PeriodicSpawner>()
+        .Register<Lifetime>();
+}

@@ -1,0 +1,182 @@
+namespace Lakon.Engine;
+
+/// <summary>
+/// Builds scene objects from blueprints: objects and components first, then every reference,
+/// then the creation calls. A template's own references point into the instance being built;
+/// references written in a scene file (including its overrides of template fields) point into the scene.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private sealed class Scope
+    {
+        public SceneObject? Root; // null: the scene's roots
+    }
+
+    private readonly record struct PendingReference(Component Target, FieldAssignment Assignment, Scope Scope);
+
+    private readonly Scene _scene;
+    private readonly ProblemList _problems = new();
+    private readonly List<PendingReference> _pending = new();
+    private readonly Scope _sceneScope = new();
+
+    private SceneBuilder(Scene scene) => _scene = scene;
+
+    /// <summary>Builds a whole scene; throws <see cref="SceneDataException"/> listing every problem.</summary>
+    public static Scene Build(GameHost host, SceneBlueprint blueprint, int buildIndex, bool activate = true)
+    {
+        var scene = new Scene(host, blueprint.Name, buildIndex);
+        var b = new SceneBuilder(scene);
+        var roots = new List<SceneObject>();
+        foreach (var r in blueprint.Roots) roots.Add(b.BuildObject(r, null, b._sceneScope));
+        b.ResolveReferences();
+        if (b._problems.Any)
+        {
+            scene.Dispose();
+            b._problems.ThrowIfAny();
+        }
+        if (activate)
+        {
+            foreach (var r in roots) scene.RegisterSubtree(r);
+            foreach (var r in roots) scene.AwakenSubtree(r);
+        }
+        return scene;
+    }
+
+    /// <summary>Builds one instance of a template (not yet activated).</summary>
+    public static SceneObject BuildTemplate(Scene scene, Template template, SceneObject? parent)
+    {
+        var b = new SceneBuilder(scene);
+        var root = b.BuildInstance(template, parent);
+        b.ResolveReferences();
+        if (b._problems.Any)
+        {
+            scene.Destroy(root);
+            b._problems.ThrowIfAny();
+        }
+        return root;
+    }
+
+    private SceneObject BuildInstance(Template template, SceneObject? parent)
+    {
+        var scope = new Scope();
+        return BuildObject(template.Root, parent, scope, isTemplateRoot: true);
+    }
+
+    private SceneObject BuildObject(ObjectBlueprint bp, SceneObject? parent, Scope scope, bool isTemplateRoot = false)
+    {
+        SceneObject o;
+        if (bp.Template != null)
+        {
+            // An instance: the template's own tree with its own scope, then this file's additions.
+            o = BuildInstance(bp.Template, parent);
+            if (bp.Name != null) o.Name = bp.Name;
+        }
+        else
+        {
+            o = _scene.CreateDetached(bp.Name ?? "");
+            if (parent != null) parent.AttachChildDuringBuild(o); else _scene.AddRoot(o);
+        }
+        if (isTemplateRoot) scope.Root = o;
+        if (bp.Tag != null) o.Tag = bp.Tag;
+        if (bp.Active is { } active) o.SetActiveDuringBuild(active);
+        if (bp.Position is { } pos) o.Placement.LocalPosition = pos;
+        if (bp.Rotation is { } rot) o.Placement.LocalRotation = rot;
+        if (bp.Scale is { } scale) o.Placement.LocalScale = scale;
+
+        foreach (var cb in bp.Components)
+        {
+            var c = cb.Type.Factory();
+            if (cb.Enabled is { } en) c.SetEnabledDuringBuild(en);
+            o.AttachComponent(c);
+            foreach (var a in cb.Values) Assign(c, a, scope);
+        }
+        foreach (var child in bp.Children) BuildObject(child, o, scope);
+
+        foreach (var ov in bp.Overrides)
+        {
+            var target = ov.ChildPath.Length == 0 ? o : o.FindByPath(ov.ChildPath);
+            var c = target?.GetComponent(ov.Type.Type);
+            if (c == null)
+            {
+                _problems.Add(ov.Assignment.File, ov.Assignment.JsonPath, $"no {ov.Type.Name} at '{ov.ChildPath}' in this instance");
+                continue;
+            }
+            // Overrides are written in the enclosing file, so their references use its scope.
+            Assign(c, ov.Assignment, scope);
+        }
+        return o;
+    }
+
+    private void Assign(Component c, FieldAssignment a, Scope scope)
+    {
+        if (a.Reference != null) { _pending.Add(new PendingReference(c, a, scope)); return; }
+        var value = a.Value is Array arr ? arr.Clone() : a.Value;
+        a.Field.SetValue(c, value);
+    }
+
+    private void ResolveReferences()
+    {
+        foreach (var p in _pending)
+        {
+            var spec = p.Assignment.Reference!;
+            if (spec.Kind == ReferenceKind.Binding)
+            {
+                var bindings = new OperationBinding?[spec.Bindings!.Length];
+                for (int i = 0; i < bindings.Length; i++)
+                    bindings[i] = spec.Bindings[i] is { } b ? ResolveBinding(b, p) : null;
+                SetReference(p, spec, bindings);
+                continue;
+            }
+            var values = new object?[spec.Paths.Length];
+            for (int i = 0; i < values.Length; i++)
+            {
+                var path = spec.Paths[i];
+                if (path == null) continue;
+                string at = spec.IsArray ? $"{p.Assignment.JsonPath}[{i}]" : p.Assignment.JsonPath;
+                var obj = Find(path, p.Scope);
+                if (obj == null) { _problems.Add(p.Assignment.File, at, $"reference '{path}' does not resolve to an object"); continue; }
+                values[i] = spec.Kind switch
+                {
+                    ReferenceKind.Object => obj,
+                    ReferenceKind.Placement => obj.Placement,
+                    _ => obj.GetComponent(spec.ComponentClass!),
+                };
+                if (values[i] == null)
+                    _problems.Add(p.Assignment.File, at, $"'{path}' has no {spec.ComponentClass!.Name}");
+            }
+            SetReference(p, spec, values);
+        }
+        _pending.Clear();
+    }
+
+    private static void SetReference(PendingReference p, ReferenceSpec spec, object?[] values)
+    {
+        if (spec.IsArray)
+        {
+            var arr = Array.CreateInstance(spec.ElementType!, values.Length);
+            for (int i = 0; i < values.Length; i++) arr.SetValue(values[i], i);
+            p.Assignment.Field.SetValue(p.Target, arr);
+        }
+        else p.Assignment.Field.SetValue(p.Target, values[0]);
+    }
+
+    private OperationBinding? ResolveBinding(BindingSpec b, PendingReference p)
+    {
+        var obj = Find(b.Target!, p.Scope);
+        if (obj == null) { _problems.Add(p.Assignment.File, b.JsonPath + ".target", $"reference '{b.Target}' does not resolve to an object"); return null; }
+        Component? target = null;
+        foreach (var c in obj.Components) if (c.GetType().Name == b.Component) { target = c; break; }
+        if (target == null) { _problems.Add(p.Assignment.File, b.JsonPath + ".component", $"'{b.Target}' has no {b.Component}"); return null; }
+        var method = FieldCodec.FindOperation(target.GetType(), b.Operation, b.Argument)!;
+        object? arg = null;
+        if (b.Argument != null) FieldCodec.ConvertArgument(b.Argument, method.GetParameters()[0].ParameterType, out arg);
+        return new OperationBinding(target, method, arg);
+    }
+
+    private SceneObject? Find(string path, Scope scope)
+    {
+        if (scope.Root == null) return _scene.FindByPath(path);
+        // Inside a template, "." is the instance root and other paths lead down from it.
+        return path == "." ? scope.Root : scope.Root.FindByPath(path);
+    }
+}

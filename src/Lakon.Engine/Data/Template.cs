@@ -1,0 +1,32 @@
+namespace Lakon.Engine;
+
+/// <summary>A template of objects (a prefab) from content/templates, instantiated at run time or nested in files.</summary>
+public sealed class Template
+{
+    private readonly Func<ObjectBlueprint> _load;
+    private ObjectBlueprint? _root;
+
+    internal Template(string name, string file, Func<ObjectBlueprint> load)
+    {
+        Name = name;
+        File = file;
+        _load = load;
+    }
+
+    /// <summary>A template built in code (tests).</summary>
+    public Template(string name, ObjectBlueprint root)
+    {
+        Name = name;
+        File = "(code)";
+        _root = root;
+        _load = () => root;
+    }
+
+    public string Name { get; }
+    public string File { get; }
+    public ObjectBlueprint Root => _root ??= _load();
+
+    internal SceneObject Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,9 @@
+namespace Lakon.Engine;
+
+/// <summary>Destroys its object a fixed time after its first frame.</summary>
+public sealed class Lifetime : Component
+{
+    public float seconds = 2f;
+
+    protected internal override void OnFirstFrame() => Destroy(Object, seconds);
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+/// <summary>Turns its object about world up at a steady rate (showcase and attract scenes).</summary>
+public sealed class Spinner : Component
+{
+    /// <summary>Degrees per second.</summary>
+    public float degreesPerSecond = 90f;
+
+    protected internal override void OnFrame() =>
+        Placement.Rotation = MathOps.FromYawDegrees(degreesPerSecond * Time.FrameTime) * Placement.Rotation;
+}

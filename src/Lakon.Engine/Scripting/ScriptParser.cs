@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Lakon.Engine;
+
+/// <summary>Reads a run script: one command a line, '#' comments, double quotes around arguments with spaces.</summary>
+public static class ScriptParser
+{
+    private static readonly HashSet<string> Verbs = new(StringComparer.Ordinal)
+        { "call", "set", "move", "click", "press", "release", "stick", "key", "dump", "screenshot", "quit" };
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text, string fileName = "script")
+    {
+        var list = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var words = Split(line, fileName, i + 1);
+            if (words.Count < 2 || !int.TryParse(words[0], out int frame) || frame < 0)
+                throw new ScriptSyntaxException($"{fileName}:{i + 1}: expected \"FRAME command ...\"");
+            var verb = words[1];
+            if (!Verbs.Contains(verb)) throw new ScriptSyntaxException($"{fileName}:{i + 1}: unknown command '{verb}'");
+            var args = words.GetRange(2, words.Count - 2);
+            int need = verb switch
+            {
+                "call" => 2, "set" => 3, "move" => 2, "click" or "press" or "release" => 1,
+                "stick" => 2, "key" => 2, "dump" or "screenshot" => 1, _ => 0,
+            };
+            if (args.Count < need || (verb != "call" && args.Count > need))
+                throw new ScriptSyntaxException($"{fileName}:{i + 1}: '{verb}' takes {need} argument(s)");
+            if (verb == "call" && args.Count > 3)
+                throw new ScriptSyntaxException($"{fileName}:{i + 1}: 'call' takes a target, Class.operation and at most one argument");
+            list.Add(new ScriptCommand(i + 1, frame, verb, args));
+        }
+        // Stable: commands of one frame keep their file order.
+        return list.OrderBy(c => c.Frame).ToList();
+    }
+
+    private static List<string> Split(string line, string file, int lineNo)
+    {
+        var words = new List<string>();
+        var sb = new StringBuilder();
+        bool inQuotes = false, any = false;
+        foreach (char ch in line)
+        {
+            if (ch == '"') { inQuotes = !inQuotes; any = true; continue; }
+            if (char.IsWhiteSpace(ch) && !inQuotes)
+            {
+                if (any) { words.Add(sb.ToString()); sb.Clear(); any = false; }
+                continue;
+            }
+            sb.Append(ch);
+            any = true;
+        }
+        if (inQuotes) throw new ScriptSyntaxException($"{file}:{lineNo}: unclosed quote");
+        if (any) words.Add(sb.ToString());
+        return words;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+
+namespace Lakon.Engine;
+
+/// <summary>
+/// Plays a run script against a host: the commands of frame F run at the start of frame F,
+/// before its physics steps, in file order.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly GameHost _host;
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private int _next;
+
+    public ScriptRunner(GameHost host, IReadOnlyList<ScriptCommand> commands)
+    {
+        _host = host;
+        _commands = commands;
+    }
+
+    /// <summary>Handles "key down/up KEY" through the game's key mapping; false if the key is unknown.</summary>
+    public Func<string, bool, bool>? KeyHandler { get; set; }
+    /// <summary>Saves a screenshot after the frame is drawn (window runs only).</summary>
+    public Action<string>? ScreenshotHandler { get; set; }
+    /// <summary>Writes a state dump to a file.</summary>
+    public Action<string>? DumpHandler { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public int LastFrame => _commands.Count == 0 ? -1 : _commands[^1].Frame;
+
+    /// <summary>Runs every command of this frame; throws <see cref="ScriptTargetException"/> for a missing target.</summary>
+    public void RunFrame(int frame)
+    {
+        while (_next < _commands.Count && _commands[_next].Frame <= frame)
+        {
+            var c = _commands[_next++];
+            if (c.Frame < frame) continue;
+            Execute(c);
+        }
+    }
+
+    private void Execute(ScriptCommand c)
+    {
+        var scene = _host.Scene;
+        switch (c.Verb)
+        {
+            case "quit": QuitRequested = true; break;
+            case "dump": DumpHandler?.Invoke(c.Args[0]); break;
+            case "screenshot":
+                if (ScreenshotHandler == null) Console.Error.WriteLine($"script line {c.Line}: screenshot needs a window; ignored");
+                else ScreenshotHandler(c.Args[0]);
+                break;
+            case "move":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                o.Placement.Position = ParseVector3(c, c.Args[1]);
+                break;
+            }
+            case "call":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                var (comp, member) = Member(o, c, c.Args[1]);
+                Call(c, comp, member, c.Args.Count > 2 ? c.Args[2] : null);
+                break;
+            }
+            case "set":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                var (comp, member) = Member(o, c, c.Args[1]);
+                Set(c, comp, member, c.Args[2]);
+                break;
+            }
+            case "click":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                var b = o.GetComponent<Button>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a button");
+                b.Click();
+                break;
+            }
+            case "press":
+            case "release":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                if (o.GetComponent<HoldButton>() is { } hb) { if (c.Verb == "press") hb.Press(); else hb.Release(); }
+                else if (o.GetComponent<Button>() is { } b) { if (c.Verb == "release") b.Click(); }
+                else throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a button");
+                break;
+            }
+            case "stick":
+            {
+                var o = Target(scene, c, c.Args[0]);
+                var j = o.GetComponent<Joystick>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a joystick");
+                var parts = c.Args[1].Split(',');
+                if (parts.Length != 2 || !TryFloat(parts[0], out var x) || !TryFloat(parts[1], out var y))
+                    throw new ScriptSyntaxException($"script line {c.Line}: expected x,y");
+                if (x == 0 && y == 0) j.Release(); else j.Hold(new Vector2(x, y));
+                break;
+            }
+            case "key":
+            {
+                bool down = c.Args[0] switch
+                {
+                    "down" => true, "up" => false,
+                    _ => throw new ScriptSyntaxException($"script line {c.Line}: expected 'key down KEY' or 'key up KEY'"),
+                };
+                if (KeyHandler == null || !KeyHandler(c.Args[1], down))
+                    throw new ScriptTargetException(c.Line, $"no key '{c.Args[1]}' in the key mapping");
+                break;
+            }
+        }
+    }
+
+    private static SceneObject Target(Scene scene, ScriptCommand c, string target) =>
+        TargetResolver.Find(scene, target) ?? throw new ScriptTargetException(c.Line, $"no object '{target}' in scene {scene.Name}");
+
+    private static (Component, string) Member(SceneObject o, ScriptCommand c, string classDotMember)
+    {
+        int dot = classDotMember.IndexOf('.');
+        if (dot <= 0 || dot == classDotMember.Length - 1)
+            throw new ScriptSyntaxException($"script line {c.Line}: expected Class.member, got '{classDotMember}'");
+        var cls = classDotMember[..dot];
+        var comp = TargetResolver.FindComponent(o, cls)
+                   ?? throw new ScriptTargetException(c.Line, $"'{o.Path}' has no component {cls}");
+        return (comp, classDotMember[(dot + 1)..]);
+    }
+
+    private void Call(ScriptCommand c, Component comp, string operation, string? arg)
+    {
+        var methods = comp.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
+            .Where(m => m.Name == operation && !m.IsGenericMethod).ToArray();
+        if (methods.Length == 0) throw new ScriptTargetException(c.Line, $"{comp.GetType().Name} has no operation '{operation}'");
+        foreach (var m in methods)
+        {
+            var ps = m.GetParameters();
+            if (arg == null && ps.Length == 0) { Invoke(comp, m, Array.Empty<object?>()); return; }
+            if (arg != null && ps.Length == 1 && TryParseValue(arg, ps[0].ParameterType, out var v)) { Invoke(comp, m, new[] { v }); return; }
+        }
+        throw new ScriptTargetException(c.Line, $"{comp.GetType().Name}.{operation} does not take {(arg == null ? "no argument" : $"the argument '{arg}'")}");
+    }
+
+    private void Invoke(Component comp, MethodInfo m, object?[] args)
+    {
+        try { m.Invoke(comp, args); }
+        catch (TargetInvocationException ex) { _host.Faults.Report(comp, m.Name, ex.InnerException ?? ex); }
+    }
+
+    private static void Set(ScriptCommand c, Component comp, string fieldName, string text)
+    {
+        FieldInfo? field = null;
+        for (var t = comp.GetType(); t != null && field == null; t = t.BaseType)
+            field = t.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        if (field == null)
+        {
+            var prop = comp.GetType().GetProperty(fieldName, BindingFlags.Instance | BindingFlags.Public);
+            if (prop is { CanWrite: true } && TryParseValue(text, prop.PropertyType, out var pv)) { prop.SetValue(comp, pv); return; }
+            throw new ScriptTargetException(c.Line, $"{comp.GetType().Name} has no field '{fieldName}'");
+        }
+        if (!TryParseValue(text, field.FieldType, out var value))
+            throw new ScriptSyntaxException($"script line {c.Line}: '{text}' is not a {field.FieldType.Name}");
+        field.SetValue(comp, value);
+    }
+
+    internal static bool TryParseValue(string text, Type type, out object? value)
+    {
+        value = null;
+        if (type == typeof(string)) { value = text; return true; }
+        if (type == typeof(int)) { if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { value = i; return true; } return false; }
+        if (type == typeof(float)) { if (TryFloat(text, out var f)) { value = f; return true; } return false; }
+        if (type == typeof(double)) { if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) { value = d; return true; } return false; }
+        if (type == typeof(bool)) { if (text is "true" or "false") { value = text == "true"; return true; } return false; }
+        if (type == typeof(Vector3))
+        {
+            var p = text.Split(',');
+            if (p.Length == 3 && TryFloat(p[0], out var x) && TryFloat(p[1], out var y) && TryFloat(p[2], out var z)) { value = new Vector3(x, y, z); return true; }
+            return false;
+        }
+        if (type == typeof(Vector2))
+        {
+            var p = text.Split(',');
+            if (p.Length == 2 && TryFloat(p[0], out var x) && TryFloat(p[1], out var y)) { value = new Vector2(x, y); return true; }
+            return false;
+        }
+        if (type.IsEnum && Enum.GetNames(type).Contains(text, StringComparer.Ordinal)) { value = Enum.Parse(type, text); return true; }
+        return false;
+    }
+
+    private static Vector3 ParseVector3(ScriptCommand c, string text) =>
+        TryParseValue(text, typeof(Vector3), out var v) ? (Vector3)v! : throw new ScriptSyntaxException($"script line {c.Line}: expected x,y,z");
+
+    private static bool TryFloat(string s, out float f) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+}

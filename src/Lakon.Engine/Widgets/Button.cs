@@ -1,0 +1,21 @@
+namespace Lakon.Engine;
+
+/// <summary>A button: a full click calls its bindings, unless it is hidden or not interactable.</summary>
+public sealed class Button : Component
+{
+    public bool interactable = true;
+    public OperationBinding[] onClick = Array.Empty<OperationBinding>();
+    public Colour colour = new(0.2f, 0.25f, 0.3f, 0.9f);
+
+    /// <summary>Whether a pointer could use it now.</summary>
+    public bool IsUsable => interactable && IsActiveAndEnabled;
+
+    /// <summary>A player's click; false when nothing happened.</summary>
+    public bool Click()
+    {
+        if (!IsUsable) return false;
+        Host.Events.Record("click", Object, "");
+        foreach (var b in onClick) b?.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Lakon.Engine;
+
+public enum ImageShape { Rectangle, Rounded, Circle, Arrow }
+
+/// <summary>A filled rectangle (or shape) of one colour: panels, overlays, markers.</summary>
+public sealed class ImageWidget : Component
+{
+    public Colour colour = Colour.White;
+    public ImageShape shape = ImageShape.Rectangle;
+    /// <summary>Optional icon drawn inside the shape ("pause", "fire", "arrow", "lock", "heart", "ammo", ...).</summary>
+    public string? icon;
+    /// <summary>Does not catch the pointer (overlays).</summary>
+    public bool passThrough;
+}

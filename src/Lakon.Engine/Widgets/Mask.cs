@@ -1,0 +1,7 @@
+namespace Lakon.Engine;
+
+/// <summary>Clips the drawing of its object's children to its rectangle (the minimap).</summary>
+public sealed class Mask : Component
+{
+    public bool circle;
+}

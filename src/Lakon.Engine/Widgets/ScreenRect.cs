@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+/// <summary>A rectangle in screen space, in canvas reference units (origin top-left, y down).</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(X + Width, Y + Height);
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}
+
+/// <summary>
+/// Places a widget inside its parent's rectangle: anchors (fractions of the parent, 0..1, top-left origin)
+/// plus a position offset and size; the pivot (fractions of the own size) is the point the position places.
+/// </summary>
+public sealed class ScreenRect : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    /// <summary>Size added to the anchored span (the whole size when both anchors meet).</summary>
+    public Vector2 size = new(100, 100);
+    /// <summary>The local position: offset of the pivot from the anchor point.</summary>
+    public Vector2 position;
+
+    /// <summary>The local rectangle: the rectangle relative to the pivot.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            var s = ResolvedSize;
+            return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    public Vector2 ResolvedSize
+    {
+        get
+        {
+            var parent = ParentRect();
+            return new Vector2(parent.Width * (anchorMax.X - anchorMin.X) + size.X,
+                               parent.Height * (anchorMax.Y - anchorMin.Y) + size.Y);
+        }
+    }
+
+    /// <summary>The rectangle on the canvas, in reference units.</summary>
+    public Rect CanvasRect
+    {
+        get
+        {
+            var parent = ParentRect();
+            var s = new Vector2(parent.Width * (anchorMax.X - anchorMin.X) + size.X,
+                                parent.Height * (anchorMax.Y - anchorMin.Y) + size.Y);
+            // The anchor reference point is the anchored span's point at the pivot fraction.
+            float ax = parent.X + parent.Width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X);
+            float ay = parent.Y + parent.Height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y);
+            float px = ax + position.X, py = ay + position.Y;
+            return new Rect(px - pivot.X * s.X, py - pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    private Rect ParentRect()
+    {
+        var p = Object.Parent;
+        if (p == null) return CanvasRectOf(null);
+        var pr = p.GetComponent<ScreenRect>();
+        if (pr != null) return pr.CanvasRect;
+        return CanvasRectOf(p.GetComponentInParent<Canvas>());
+    }
+
+    private static Rect CanvasRectOf(Canvas? canvas)
+    {
+        var r = canvas?.referenceResolution ?? new Vector2(1280, 720);
+        return new Rect(0, 0, r.X, r.Y);
+    }
+}

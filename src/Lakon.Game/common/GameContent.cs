@@ -1,0 +1,14 @@
+using Lakon.Engine;
+
+namespace Lakon.Game;
+
+/// <summary>Opens the game's content folder with the game's asset types registered.</summary>
+public static class GameContent
+{
+    public static ContentCatalog Open(string contentDir, ComponentRegistry registry)
+    {
+        if (!File.Exists(Path.Combine(contentDir, "build.json")))
+            throw new DirectoryNotFoundException($"no content folder at '{contentDir}' (content/build.json is missing)");
+        return new ContentCatalog(contentDir, registry);
+    }
+}

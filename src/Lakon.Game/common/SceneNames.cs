@@ -1,0 +1,9 @@
+namespace Lakon.Game;
+
+public static class SceneNames
+{
+    public const string Intro = "VT_Intro";
+    public const string Home = "VT_Home";
+    public const string LevelSelect = "VT_TerminalLevel";
+    public const string TheEnd = "VT_TheEnd";
+}
