@@ -172,6 +172,32 @@ public sealed class Scene : IDisposable
         }
     }
 
+    /// <summary>Trigger entry: every enabled component of <paramref name="target"/> hears that <paramref name="other"/> entered.</summary>
+    public void RaiseTriggerEnter(SceneObject target, SceneObject other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        for (int i = 0; i < target.Components.Count; i++)
+        {
+            var c = target.Components[i];
+            if (!c.Enabled || !c.Awoken) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnTriggerEnter), ex); }
+        }
+    }
+
+    /// <summary>Physical contact begin: every enabled component of <paramref name="target"/> hears it touched <paramref name="other"/>.</summary>
+    public void RaiseContact(SceneObject target, SceneObject other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        for (int i = 0; i < target.Components.Count; i++)
+        {
+            var c = target.Components[i];
+            if (!c.Enabled || !c.Awoken) continue;
+            try { c.OnContact(other); }
+            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnContact), ex); }
+        }
+    }
+
     // ---- creation and destruction ----
 
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
