@@ -7,6 +7,15 @@ public static class GameComponents
 {
     public static ComponentRegistry RegisterAll(ComponentRegistry r)
     {
+        // hero
+        r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
+         .Register<SteeringSetup>();
+        // weapons
+        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>();
+        // flow
+        r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
+         .Register<levelManajer>().Register<menang>().Register<menangakhir>()
+         .Register<OptionsMenu>().Register<LockedLook>();
         return r;
     }
 

@@ -1,0 +1,19 @@
+using Lakon.Engine;
+
+namespace Lakon.Game;
+
+/// <summary>Shows a lock icon on a button for as long as the button is not interactable.</summary>
+public sealed class LockedLook : Component
+{
+    public Button? button;
+    public SceneObject? lockIcon;
+
+    protected override void OnFirstFrame() => button ??= GetComponent<Button>();
+
+    protected override void OnFrame()
+    {
+        if (button == null || lockIcon == null) return;
+        bool locked = !button.interactable;
+        if (lockIcon.ActiveSelf != locked) lockIcon.SetActive(locked);
+    }
+}

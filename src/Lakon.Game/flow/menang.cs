@@ -1,0 +1,19 @@
+using Lakon.Engine;
+
+namespace Lakon.Game;
+
+#pragma warning disable CS8981 // the game's behaviour names are lower case words
+
+/// <summary>The goal of a level: the hero entering it wins the level, every time he enters.</summary>
+public sealed class menang : Component
+{
+    public ManajerGame? manajerGame;
+    public menu? menufunct;
+
+    protected override void OnTriggerEnter(SceneObject other)
+    {
+        if (other.Tag != Tags.Hero) return;
+        manajerGame?.menangLevel();
+        menufunct?.wesMenangLevel();
+    }
+}

@@ -1,0 +1,61 @@
+using Lakon.Engine;
+
+namespace Lakon.Game;
+
+/// <summary>The hero's gun: cadence, ammunition test, bullet launch, shot sound, flash and muzzle light.</summary>
+public sealed class VTnembak : Component
+{
+    public Template? pelurune;
+    public Placement? ujungLaras;
+    public float kecepatanPeluru;
+    public float jedatembakan;
+    public int peluruOut;
+    public static int jumlahPeluruSisa;
+    private ParticleEffect? nembak_efek;
+    private float timer;
+    private AudioSource? suaraTembak;
+    public LightSource? cahayaTembakVT;
+
+    protected override void OnCreate()
+    {
+        nembak_efek = GetComponent<ParticleEffect>();
+        timer = jedatembakan + 1f; // the first press fires at once
+        suaraTembak = GetComponent<AudioSource>();
+        cahayaTembakVT = GetComponent<LightSource>();
+        jumlahPeluruSisa = PeluruVT.jumlahpeluru;
+    }
+
+    protected override void OnFrame()
+    {
+        timer += Time.FrameTime;
+        jumlahPeluruSisa = PeluruVT.jumlahpeluru;
+    }
+
+    public void nembak()
+    {
+        if (timer >= jedatembakan && jumlahPeluruSisa >= 1)
+        {
+            metuPeluru();
+            nembak_efek?.Play();
+        }
+    }
+
+    public void gaknembak()
+    {
+        if (cahayaTembakVT != null) cahayaTembakVT.Enabled = false;
+    }
+
+    private void metuPeluru()
+    {
+        timer = 0f;
+        if (pelurune != null && ujungLaras != null)
+        {
+            var bullet = Instantiate(pelurune, ujungLaras.Position, ujungLaras.Rotation);
+            // One step of force: the bullet leaves with kecepatanPeluru × step ÷ mass and is never steered again.
+            bullet.GetComponent<RigidBody>()?.AddForce(ujungLaras.Forward * kecepatanPeluru, ForceMode.Force);
+        }
+        suaraTembak?.Play();
+        if (cahayaTembakVT != null) cahayaTembakVT.Enabled = true;
+        PeluruVT.jumlahpeluru -= peluruOut;
+    }
+}
