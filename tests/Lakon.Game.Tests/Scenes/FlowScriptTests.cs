@@ -1,0 +1,85 @@
+namespace Lakon.Game.Tests.Scenes;
+
+/// <summary>The screens around the levels, and progress across runs, through the runner.</summary>
+[Collection(StaticsCollection.Name)]
+public class FlowScriptTests
+{
+    [Fact]
+    public void From_the_intro_through_home_and_level_select_into_the_first_level()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Intro", 12, SceneRun.Script(
+            "1 click Canvas/StartButton",
+            "3 click Canvas/HomePanel/PlayButton",
+            "5 click Canvas/Levels/Level2",
+            "6 click Canvas/Levels/Level1"));
+        Assert.Equal("VT_Level1", d.Scene);
+        Assert.Equal(0, d.Events("sceneLoad", "VT_Level2")); // locked on a fresh installation
+        Assert.Equal(3, d.Events("sound", "click"));
+        Assert.Equal(0, d.Faults);
+    }
+
+    [Fact]
+    public void A_fresh_level_select_enables_only_the_first_level_and_shows_locks()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_TerminalLevel", 3, "");
+        Assert.True(d.Field("Canvas/Levels/Level1", "Button", "interactable").GetBoolean());
+        for (int n = 2; n <= 6; n++)
+        {
+            Assert.False(d.Field($"Canvas/Levels/Level{n}", "Button", "interactable").GetBoolean());
+            Assert.True(d.Active($"Canvas/Levels/Level{n}/Lock"));
+        }
+    }
+
+    [Fact]
+    public void Home_options_panel_opens_and_closes_and_the_music_plays()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Home", 6, SceneRun.Script(
+            "1 click Canvas/HomePanel/OptionsButton",
+            "2 click Canvas/OptionPanel/JoystickChoice",
+            "3 click Canvas/OptionPanel/PrivacyButton"));
+        Assert.False(d.Active("Canvas/HomePanel"));
+        Assert.True(d.Active("Canvas/OptionPanel"));
+        Assert.Equal(1, d.Events("sound", "musicHome"));
+        Assert.Equal(1, d.Events("webPage"));
+        Assert.Equal(2, d.Events("sound", "click")); // options, steering choice; the link plays none
+        var settings = File.ReadAllText(Path.Combine(run.DataDir, "settings.json"));
+        Assert.Contains("\"steering\": 1", settings);
+    }
+
+    [Fact(Skip = "needs the physics world's trigger volumes")]
+    public void Reaching_the_goal_stores_progress_and_opens_the_second_level_until_reset()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 20, SceneRun.Script("5 move #lakone 0,0,16"));
+        Assert.Equal(2, d.Preference("levelTercapai"));
+        Assert.Equal(0f, d.TimeScale);
+        Assert.True(d.Active("Canvas/LevelWon"));
+        Assert.False(d.Active("Canvas/Controls/FireButton"));
+
+        var select = run.Run("VT_TerminalLevel", 3, "");
+        Assert.True(select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+        Assert.False(select.Active("Canvas/Levels/Level2/Lock"));
+        Assert.False(select.Field("Canvas/Levels/Level3", "Button", "interactable").GetBoolean());
+
+        var reset = run.Run("VT_Home", 8, SceneRun.Script(
+            "1 click Canvas/HomePanel/OptionsButton",
+            "2 click Canvas/OptionPanel/ResetButton"));
+        Assert.Equal("VT_TerminalLevel", reset.Scene);
+        Assert.Equal(1, reset.Preference("levelTercapai"));
+        Assert.False(reset.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+    }
+
+    [Fact]
+    public void The_won_panel_leads_to_the_level_select()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 10, SceneRun.Script(
+            "3 call Menu menu.wesMenangLevel",
+            "5 click Canvas/LevelWon/Box/LevelSelectButton"));
+        Assert.Equal("VT_TerminalLevel", d.Scene);
+        Assert.Equal(1f, d.TimeScale);
+    }
+}
