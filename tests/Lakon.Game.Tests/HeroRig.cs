@@ -52,7 +52,7 @@ internal sealed class HeroRig
         Hero = W.Inactive("Hero");
         Hero.Tag = "lakone";
         Anim = Hero.AddComponent<AnimationController>();
-        Hero.AddComponent<RigidBody>();
+        Hero.AddComponent<RigidBody>().useGravity = false; // no ground here
         Voice = Hero.AddComponent<AudioSource>();
         PadMover = Hero.AddComponent<gerakVT>();
         PadMover.pivot = Hero.Placement;

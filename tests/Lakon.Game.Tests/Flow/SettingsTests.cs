@@ -8,7 +8,7 @@ public class SettingsTests
         if (steering is { } s) settings.SetInt("steering", s);
         var w = new TestWorld(settings: settings);
         var hero = w.Scene.CreateObject("Hero");
-        hero.AddComponent<RigidBody>();
+        hero.AddComponent<RigidBody>().useGravity = false; // no ground here
         var padMover = hero.AddComponent<gerakVT>();
         var stickMover = hero.AddComponent<gerakVTstik>();
         stickMover.Enabled = false;

@@ -12,7 +12,7 @@ public class MoverTests
         var hero = w.Inactive("Hero");
         hero.Tag = "lakone";
         var anim = hero.AddComponent<AnimationController>();
-        hero.AddComponent<RigidBody>();
+        hero.AddComponent<RigidBody>().useGravity = false; // no ground here
         var pad = hero.AddComponent<gerakVT>();
         pad.pivot = hero.Placement;
         pad.kecepatanVT = Speed;
@@ -159,7 +159,7 @@ public class MoverTests
         var stick = w.Scene.CreateObject("Joystick").AddComponent<Joystick>();
         var hero = w.Inactive("Hero");
         var anim = hero.AddComponent<AnimationController>();
-        hero.AddComponent<RigidBody>();
+        hero.AddComponent<RigidBody>().useGravity = false; // no ground here
         var mover = hero.AddComponent<gerakVTstik>();
         mover.varka = hero;
         mover.pivot = hero.Placement;
@@ -201,7 +201,7 @@ public class MoverTests
         var stick = w.Scene.CreateObject("Joystick").AddComponent<Joystick>();
         var hero = w.Inactive("Hero");
         hero.AddComponent<AnimationController>();
-        hero.AddComponent<RigidBody>();
+        hero.AddComponent<RigidBody>().useGravity = false; // no ground here
         var body = w.Scene.CreateObject("Body", hero);
         var mover = hero.AddComponent<gerakVTstik>();
         mover.varka = body;
