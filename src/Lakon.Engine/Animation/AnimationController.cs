@@ -26,6 +26,8 @@ public sealed class AnimationController : Component, IStateReporter
     [NotSceneData] private int _cycles;
     /// <summary>Events exactly at time 0 are still due (the state was just entered).</summary>
     [NotSceneData] private bool _atStart;
+    /// <summary>Index of the next event of the current cycle that has not fired.</summary>
+    [NotSceneData] private int _nextEvent;
     [NotSceneData] private int _entries;
     [NotSceneData] private Placement?[] _parts = Array.Empty<Placement?>();
     [NotSceneData] private Vector3[] _fromPositions = Array.Empty<Vector3>();
@@ -104,19 +106,8 @@ public sealed class AnimationController : Component, IStateReporter
         if (!st.Loop && next > len) next = len;
         bool fromStart = _atStart;
         _atStart = false;
-        int entry = _entries;
 
-        int crossed = 0;
-        if (st.Loop && next >= len)
-        {
-            crossed = (int)MathF.Floor(next / len);
-            _time = next - crossed * len;
-            _cycles += crossed;
-        }
-        else _time = next;
-
-        FireEvents(st, prev, next, crossed, fromStart, entry);
-        if (_entries != entry || Object.IsDestroyed) { ApplyPose(); return; }
+        if (!Advance(st, next)) { ApplyPose(); return; }
 
         if (_blendDuration > 0f)
         {
@@ -129,27 +120,51 @@ public sealed class AnimationController : Component, IStateReporter
         ApplyPose();
     }
 
-    private void FireEvents(AnimationState st, float prev, float next, int crossed, bool fromStart, int entry)
+    /// <summary>
+    /// Moves the clip to <paramref name="next"/> seconds (past its length for a loop that wraps),
+    /// firing the events passed on the way, each once per cycle. False if an event switched state
+    /// or removed the object, which ends this frame's playback.
+    /// </summary>
+    private bool Advance(AnimationState st, float next)
     {
         var events = st.Clip.EventArray;
-        if (events.Length == 0) return;
         float len = st.Clip.Length;
-        int first = Math.Max(0, crossed - MaxCyclesPerFrame);
-        for (int k = first; k <= crossed; k++)
+        int entry = _entries;
+        if (!st.Loop)
         {
-            for (int i = 0; i < events.Length; i++)
-            {
-                float t = k * len + events[i].Time;
-                bool after = fromStart && k == 0 ? t >= prev : t > prev;
-                if (!after || t > next) continue;
-                Fire(st.Clip, events[i]);
-                // An event that switched state or removed the object ends this clip's events.
-                if (_entries != entry || Object.IsDestroyed || !IsActiveAndEnabled) return;
-            }
+            _time = next;
+            while (_nextEvent < events.Length && events[_nextEvent].Time <= next)
+                if (!Fire(st.Clip, events[_nextEvent++], entry)) return false;
+            return true;
         }
+        float remaining = next;
+        if (remaining >= len * (MaxCyclesPerFrame + 1))
+        {
+            // A frame far longer than the clip: only the last cycles' events are caught up.
+            int skip = (int)(remaining / len) - MaxCyclesPerFrame;
+            remaining -= skip * len;
+            _cycles += skip;
+            _nextEvent = 0;
+        }
+        while (true)
+        {
+            float limit = Math.Min(remaining, len);
+            while (_nextEvent < events.Length && events[_nextEvent].Time <= limit)
+            {
+                if (Fire(st.Clip, events[_nextEvent++], entry)) continue;
+                if (_entries == entry) _time = limit;
+                return false;
+            }
+            if (remaining < len) break;
+            remaining -= len;
+            _cycles++;
+            _nextEvent = 0;
+        }
+        _time = remaining;
+        return true;
     }
 
-    private void Fire(AnimationClip clip, ClipEvent e)
+    private bool Fire(AnimationClip clip, ClipEvent e, int entry)
     {
         var r = _receivers[e.Index] ??= EventReceivers.Resolve(this, clip, e);
         for (int i = 0; i < r.Calls.Length; i++)
@@ -157,6 +172,7 @@ public sealed class AnimationController : Component, IStateReporter
             try { r.Calls[i](); }
             catch (Exception ex) { Host.Faults.Report(r.Owners[i], e.Operation, ex); }
         }
+        return _entries == entry && !Object.IsDestroyed && IsActiveAndEnabled;
     }
 
     private void TryTransition(AnimationState st, double prevTotal, double nextTotal, bool fromStart)
@@ -217,6 +233,7 @@ public sealed class AnimationController : Component, IStateReporter
         _time = 0f;
         _cycles = 0;
         _atStart = true;
+        _nextEvent = 0;
         _entries++;
         if (blend > 0f)
         {
