@@ -112,6 +112,31 @@ public class SoldierFigureTests
         Assert.Equal(1, rig.Receiver.sinks);
         Assert.Equal("", rig.Errors.ToString());
     }
+    [Fact]
+    public void A_squad_of_running_figures_with_bursts_allocates_nothing_per_frame()
+    {
+        var host = new GameHost(new HostOptions { Content = Content, ErrorOutput = TextWriter.Null });
+        var scene = host.StartEmptyScene();
+        var problems = new ProblemList();
+        var template = Content.GetTemplate("SoldierFigure", "(test)", "$", problems);
+        var figures = new List<AnimationController>();
+        for (int i = 0; i < 20; i++)
+        {
+            var f = scene.Instantiate(template, new Vector3(i, 0, 0), Quaternion.Identity);
+            figures.Add(f.GetComponent<AnimationController>()!);
+        }
+        var spark = scene.CreateObject("Spark").AddComponent<ParticleEffect>();
+        void Frame(int i)
+        {
+            for (int k = 0; k < figures.Count; k++) figures[k].SetBool("lari", (i + k) % 90 < 60);
+            if (i % 10 == 0) spark.Play();
+            host.RunFrame(1f / 60f);
+        }
+        for (int i = 0; i < 240; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 240; i < 840; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
 
 public sealed class SinkReceiver : Component
