@@ -11,9 +11,15 @@ public class LevelOneScriptTests
     public void Holding_the_forward_pad_button_for_a_second_walks_the_hero_forward()
     {
         using var run = new SceneRun();
+        var mid = Path.Combine(run.DataDir, "mid.json");
         var d = run.Run(Level, 90, SceneRun.Script(
             $"0 press {Pad}/PadUp",
+            "30 dump " + mid,
             $"60 release {Pad}/PadUp"));
+        var walking = new Dump(File.ReadAllText(mid), "");
+        Assert.Equal("run", walking.Field("Hero", "AnimationController", "currentState").GetString());
+        Assert.True(walking.Field("Hero", "AnimationController", "parameters").GetProperty("lari").GetBoolean());
+        Assert.False(d.Field("Hero", "AnimationController", "parameters").GetProperty("lari").GetBoolean());
         float speed = d.Field("Hero", "gerakVT", "kecepatanVT").GetSingle();
         var p = d.Position("Hero");
         Assert.Equal(-15f + speed * 1f, p[2], 1); // 50 steps of 0.02 s
@@ -67,6 +73,8 @@ public class LevelOneScriptTests
         Assert.False(d.Enabled("Hero/Gun", "VTnembak"));
         Assert.Equal(-15f, d.Position("Hero")[2], 3);
         Assert.Equal(1, d.Events("animTrigger", "mati"));
+        // The level freezes in the same call, so the death clip waits with everything else.
+        Assert.True(d.Field("Hero", "AnimationController", "parameters").GetProperty("mati").GetBoolean());
         Assert.Equal(4, d.Events("sound", "heroHit")); // the hit after death is silent
     }
 
