@@ -59,7 +59,7 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>Bodies taking part in the simulation (for dumps and tests).</summary>
-    public int BodyCount => _world.RigidBodies.Count;
+    public int BodyCount => _world.RigidBodies.Count - 1;   // less the world's own null body
 
     // ---- registration ----
 
@@ -442,6 +442,8 @@ public sealed class PhysicsWorld : SceneSystem
                 v.Z = delta.Z / step;
                 if (MathF.Abs(delta.Y) > 1e-4f) v.Y = delta.Y / step;
                 body.Velocity = v;
+                // Friction would eat part of the asked move (and all of it along a wall).
+                foreach (var arbiter in body.Contacts) arbiter.Handle.Data.Friction = 0f;
             }
             body.SetActivationState(true);
         }

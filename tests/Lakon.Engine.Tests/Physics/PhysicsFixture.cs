@@ -6,8 +6,9 @@ namespace Lakon.Engine.Tests.Physics;
 /// <summary>Hears trigger entries and contact begins of its object.</summary>
 internal sealed class PhysicsRecorder : Component
 {
-    public readonly List<SceneObject> Entries = new();
-    public readonly List<SceneObject> Contacts = new();
+    // Roomy, so recording does not show up in allocation checks.
+    public readonly List<SceneObject> Entries = new(256);
+    public readonly List<SceneObject> Contacts = new(256);
 
     protected internal override void OnTriggerEnter(SceneObject other) => Entries.Add(other);
     protected internal override void OnContact(SceneObject other) => Contacts.Add(other);
