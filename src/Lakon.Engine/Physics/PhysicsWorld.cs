@@ -118,12 +118,18 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = _colliders.Count - 1; i >= 0; i--) SyncCollider(_colliders[i]);
         for (int i = 0; i < _bodies.Count; i++) PrepareMotion(_bodies[i], step);
 
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var sim = _bodies[i].Sim;
+            sim.SweepThisStep = sim.Body != null && _bodies[i].continuousCollision;
+            if (sim.SweepThisStep) sim.StepStart = sim.Body!.Position;
+        }
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
         _world.Step(step, false);
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
-        _triggers.FindEntries(_colliders);
+        _triggers.FindEntries(_colliders, _bodies);
         _contacts.Collect();
         _contacts.Dispatch(Scene);
         _triggers.Dispatch(Scene);

@@ -49,4 +49,7 @@ internal sealed class BodyState
     public Vector3 MoveTarget;
     public bool HasTurn;
     public Quaternion TurnTarget;
+    /// <summary>Where a fast body stood before the step, so its path can be checked against trigger volumes.</summary>
+    public JVector StepStart;
+    public bool SweepThisStep;
 }

@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using static Lakon.Engine.PhysicsConvert;
 
 namespace Lakon.Engine;
@@ -8,7 +9,8 @@ namespace Lakon.Engine;
 /// <summary>
 /// Finds trigger entries after each step: every trigger shape's box is looked up in the tree and the
 /// candidates tested for exact overlap (this sees kinematic and sleeping visitors and static triggers),
-/// joined with the trigger pairs the simulation itself saw (fast bodies crossing within one step).
+/// joined with the trigger pairs the simulation itself saw and with the volumes that the path of a
+/// continuous-collision body crossed during the step (a fast bullet may never stand inside a thin volume).
 /// A pair enters when it overlaps now and did not in the previous step.
 /// </summary>
 internal sealed class TriggerTracker
@@ -31,7 +33,7 @@ internal sealed class TriggerTracker
         _byId = byId;
     }
 
-    public void FindEntries(List<Collider> colliders)
+    public void FindEntries(List<Collider> colliders, List<RigidBody> bodies)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -59,6 +61,8 @@ internal sealed class TriggerTracker
                 if (NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) _current.Add(key);
             }
         }
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Sim.SweepThisStep) SweepPath(bodies[i].Sim, layers);
         foreach (var key in _filter.TouchedTriggers)
         {
             if (!_byId.TryGetValue(First(key), out var a) || !_byId.TryGetValue(Second(key), out var b)) continue;
@@ -68,6 +72,40 @@ internal sealed class TriggerTracker
         _entries.Clear();
         foreach (var key in _current)
             if (!_previous.Contains(key)) _entries.Add(key);
+    }
+
+    private void SweepPath(BodyState sim, CollisionLayers layers)
+    {
+        if (sim.Body is not { } body) return;
+        var end = body.Position;
+        var travel = end - sim.StepStart;
+        if (travel.LengthSquared() < 1e-8f) return;
+        var rot = body.Orientation;
+        var zero = JVector.Zero;
+        for (int s = 0; s < sim.Colliders.Count; s++)
+        {
+            var moving = sim.Colliders[s].Sim.Shape;
+            if (moving == null) continue;
+            var endBox = moving.WorldBoundingBox;
+            var path = endBox;
+            path.Min = JVector.Min(endBox.Min, endBox.Min - travel);
+            path.Max = JVector.Max(endBox.Max, endBox.Max - travel);
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, in path);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderShape other || other.Collider.Sim.Holder is not { } otherHolder) continue;
+                if (otherHolder == body || !(other.IsTrigger || moving.IsTrigger)) continue;
+                if (!layers.Collide(moving.Layer, other.Layer)) continue;
+                long key = PairKey(moving.Collider.Sim.Id, other.Collider.Sim.Id);
+                if (_current.Contains(key)) continue;
+                var otherPos = otherHolder.Position;
+                var otherRot = otherHolder.Orientation;
+                if (NarrowPhase.Sweep(other, moving, otherRot, rot, otherPos, sim.StepStart, zero, travel,
+                        out _, out _, out _, out float lambda) && lambda <= 1f)
+                    _current.Add(key);
+            }
+        }
     }
 
     public void Dispatch(Scene scene)

@@ -86,26 +86,31 @@ public class TriggerTests
 
         volume.Enabled = true;
         Run(host, 100);
-
         Assert.Equal(new[] { crate }, Entries(zone));
         Assert.True(rb.IsSleeping);
+
+        rb.Velocity = new Vector3(0.5f, 0, 0);   // wakes up and shuffles, still inside
+        Run(host, 20);
+        Assert.False(rb.IsSleeping);
+        Assert.Equal(new[] { crate }, Entries(zone));
+    }
+
+    public static TheoryData<float, float> BulletStarts()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (float depth in new[] { 1f, 0.2f })
+            for (int i = 0; i < 8; i++) data.Add(i * 0.15f, depth);
+        return data;
     }
 
     [Theory]
-    [InlineData(0.0f)]
-    [InlineData(0.13f)]
-    [InlineData(0.29f)]
-    [InlineData(0.41f)]
-    [InlineData(0.57f)]
-    [InlineData(0.73f)]
-    [InlineData(0.88f)]
-    [InlineData(1.05f)]
-    public void FastBulletCrossingASmallTriggerWithinOneStepEntersOnce(float startOffset)
+    [MemberData(nameof(BulletStarts))]
+    public void FastBulletCrossingASmallTriggerWithinOneStepEntersOnce(float startOffset, float depth)
     {
-        // 60 units/s covers 1.2 units per step, more than the 1-unit volume is deep.
+        // 60 units/s covers 1.2 units per step: the bullet may never stand inside the volume after a step.
         var (host, scene) = NewScene();
         var zone = Object(scene, "Zone", new Vector3(0, 0, 5));
-        Box(zone, Vector3.One, trigger: true);
+        Box(zone, new Vector3(1, 1, depth), trigger: true);
         var bullet = Object(scene, "Bullet", new Vector3(0, 0, -startOffset));
         Sphere(bullet, 0.1f);
         var rb = Body(bullet, gravity: false);
@@ -116,6 +121,25 @@ public class TriggerTests
 
         Assert.Equal(new[] { bullet }, Entries(zone));
         Assert.True(bullet.Placement.Position.Z > 10f, "the bullet flies on through the volume");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.2f)]
+    public void FastBulletPassingJustBesideATriggerDoesNotEnter(float depth)
+    {
+        var (host, scene) = NewScene();
+        var zone = Object(scene, "Zone", new Vector3(0, 0, 5));
+        Box(zone, new Vector3(1, 1, depth), trigger: true);
+        var bullet = Object(scene, "Bullet", new Vector3(0.65f, 0, 0));   // 0.05 clear of the side
+        Sphere(bullet, 0.1f);
+        var rb = Body(bullet, gravity: false);
+        rb.continuousCollision = true;
+        rb.Velocity = new Vector3(0, 0, 60);
+
+        Run(host, 20);
+
+        Assert.Empty(Entries(zone));
     }
 
     [Fact]
