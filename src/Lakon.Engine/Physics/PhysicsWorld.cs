@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly Dictionary<int, Collider> _collidersById = new(512);
     private readonly HashSet<string> _warnedLayers = new(StringComparer.Ordinal);
     private readonly RaycastState _ray = new();
+    private readonly List<Arbiter> _arbiterScratch = new(32);
     private bool _layersLoaded;
     private int _nextId = 1;
     private float _lastStep = GameTime.FixedStep;
@@ -297,7 +298,7 @@ public sealed class PhysicsWorld : SceneSystem
         if (shape.IsTrigger != c.isTrigger)
         {
             shape.IsTrigger = c.isTrigger;
-            if (c.isTrigger) StopTouching(s.Holder!);
+            if (c.isTrigger) StopTouching(s.Holder!, shape);
         }
 
         if (s.OwnsHolder)
@@ -308,7 +309,7 @@ public sealed class PhysicsWorld : SceneSystem
                 s.PlacementStamp = stamp;
                 s.Holder!.Position = ToJ(pl.Position);
                 s.Holder.Orientation = ToJ(pl.Rotation);
-                StopTouching(s.Holder);
+                WakeTouching(s.Holder);
             }
         }
     }
@@ -322,16 +323,29 @@ public sealed class PhysicsWorld : SceneSystem
         return 0;
     }
 
-    /// <summary>Wakes everything touching this body and drops cached contacts, so a change shows at once.</summary>
-    private static void StopTouching(JBody holder)
+    /// <summary>Wakes everything touching this body, so a change under sleeping bodies shows at once.</summary>
+    private static void WakeTouching(JBody holder)
     {
+        if (holder.MotionType != MotionType.Static) holder.SetActivationState(true);
         foreach (var arbiter in holder.Contacts)
         {
-            arbiter.Body1.SetActivationState(true);
-            arbiter.Body2.SetActivationState(true);
+            if (arbiter.Body1.MotionType != MotionType.Static) arbiter.Body1.SetActivationState(true);
+            if (arbiter.Body2.MotionType != MotionType.Static) arbiter.Body2.SetActivationState(true);
         }
-        foreach (var other in holder.Connections) other.SetActivationState(true);
-        holder.ClearContactCache();
+    }
+
+    /// <summary>Ends the physical contacts of one shape at once (it became a trigger) and wakes those it held.</summary>
+    private void StopTouching(JBody holder, ColliderShape shape)
+    {
+        WakeTouching(holder);
+        _arbiterScratch.Clear();
+        foreach (var arbiter in holder.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (data.Key.Key1 == shape.ShapeId || data.Key.Key2 == shape.ShapeId) _arbiterScratch.Add(arbiter);
+        }
+        for (int i = 0; i < _arbiterScratch.Count; i++) _world.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
     }
 
     private void Attach(Collider c, ShapeSize size)
@@ -394,12 +408,12 @@ public sealed class PhysicsWorld : SceneSystem
         _contacts.Forget(shape);
         if (s.OwnsHolder)
         {
-            StopTouching(s.Holder!);
+            WakeTouching(s.Holder!);
             _world.Remove(s.Holder!);
         }
         else if (s.Owner is { } owner && owner.Sim.Body == s.Holder && s.Holder != null)
         {
-            StopTouching(s.Holder);
+            StopTouching(s.Holder, shape);
             s.Holder.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Sim.Colliders.Remove(c);
             owner.Sim.MassDirty = true;

@@ -86,6 +86,44 @@ public class ContactTests
     }
 
     [Fact]
+    public void OneOfTwoCollidersTurnedTriggerLeavesTheOtherContactAlone()
+    {
+        var (host, scene) = NewScene();
+        var floor = Floor(scene);
+        var cart = Object(scene, "Cart", new Vector3(0, 0.25f, 0));
+        var left = Box(cart, new Vector3(0.5f, 0.5f, 0.5f));
+        left.center = new Vector3(-0.5f, 0, 0);
+        Box(cart, new Vector3(0.5f, 0.5f, 0.5f)).center = new Vector3(0.5f, 0, 0);
+        Body(cart).freezeRotation = true;
+        Run(host, 60);
+        Assert.Equal(new[] { floor }, Contacts(cart));
+
+        left.isTrigger = true;
+        Run(host, 60);
+
+        Assert.Equal(new[] { floor }, Contacts(cart));   // no second begin from the shape that stayed solid
+        Assert.Equal(new[] { cart }, Entries(floor));
+        Assert.InRange(cart.Placement.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void StaticColliderMovedByTheGameEveryFrameDoesNotRestartContacts()
+    {
+        var (host, scene) = NewScene();
+        var floor = Floor(scene);
+        var crate = Object(scene, "Crate", new Vector3(0, 0.25f, 0));
+        Box(crate, new Vector3(0.5f, 0.5f, 0.5f));
+        Body(crate);
+        float y = -0.5f;
+        floor.AddComponent<StepHook>().Step = () => { y += 0.002f; floor.Placement.Position = new Vector3(0, y, 0); };
+
+        Run(host, 100);
+
+        Assert.Equal(new[] { floor }, Contacts(crate));
+        Assert.InRange(crate.Placement.Position.Y, 0.4f, 0.5f);   // carried up 0.2
+    }
+
+    [Fact]
     public void KinematicSwitchAtRunTimeStopsAndReleasesTheBody()
     {
         var (host, scene) = NewScene();

@@ -94,6 +94,18 @@ public class MembershipTests
     }
 
     [Fact]
+    public void StateDumpShowsVelocityAndSleep()
+    {
+        var (host, scene, _, _) = BallOnFloor();
+        Run(host, 150);
+        var json = System.Text.Json.JsonDocument.Parse(StateDump.ToJson(host, EngineComponents.RegisterAll(new ComponentRegistry())));
+        var text = json.RootElement.ToString();
+        Assert.Contains("\"sleeping\":true", text.Replace(" ", ""));
+        Assert.Contains("\"velocity\":", text.Replace(" ", ""));
+        Assert.Contains("\"inSimulation\":true", text.Replace(" ", ""));
+    }
+
+    [Fact]
     public void SteadyStepsAllocateNothing()
     {
         var (host, scene) = NewScene();
@@ -112,6 +124,11 @@ public class MembershipTests
         var kin = Body(mover, kinematic: true);
         float t = 0;
         mover.AddComponent<StepHook>().Step = () => { t += Dt; kin.MovePosition(new Vector3(MathF.Sin(t) * 5, 1, 0)); };
+        var walker = Object(scene, "Walker", new Vector3(0, 0, -6));
+        walker.AddComponent<CapsuleCollider>();
+        var legs = Body(walker);
+        legs.freezeRotation = true;
+        walker.AddComponent<StepHook>().Step = () => legs.MovePosition(walker.Placement.Position + new Vector3(MathF.Cos(t), 0, 0) * 0.05f);
         Run(host, 400);   // pools and sets reach their working size
 
         long before = GC.GetAllocatedBytesForCurrentThread();

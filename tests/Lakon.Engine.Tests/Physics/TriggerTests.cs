@@ -125,6 +125,42 @@ public class TriggerTests
 
     [Theory]
     [InlineData(1f)]
+    [InlineData(7f)]
+    [InlineData(25f)]
+    public void ContinuousBodyAtAnySpeedEntersExactlyOnce(float speed)
+    {
+        var (host, scene) = NewScene();
+        var zone = Object(scene, "Zone", new Vector3(0, 0, 3));
+        Box(zone, new Vector3(1, 1, 0.5f), trigger: true);
+        var bullet = Object(scene, "Bullet", Vector3.Zero);
+        Sphere(bullet, 0.1f);
+        var rb = Body(bullet, gravity: false);
+        rb.continuousCollision = true;
+        rb.Velocity = new Vector3(0, 0, speed);
+
+        Run(host, (int)(6f / speed / Dt) + 5);
+
+        Assert.Equal(new[] { bullet }, Entries(zone));
+        Assert.True(bullet.Placement.Position.Z > 3.5f);
+    }
+
+    [Fact]
+    public void ContinuousBodyRestingJustShortOfATriggerDoesNotEnter()
+    {
+        var (host, scene) = NewScene();
+        var zone = Object(scene, "Zone", new Vector3(0, 0, 3));
+        Box(zone, Vector3.One, trigger: true);
+        var bullet = Object(scene, "Bullet", new Vector3(0, 0, 2.35f));   // 0.05 short of the face
+        Sphere(bullet, 0.1f);
+        var rb = Body(bullet, gravity: false);
+        rb.continuousCollision = true;
+        Run(host, 20);
+
+        Assert.Empty(Entries(zone));
+    }
+
+    [Theory]
+    [InlineData(1f)]
     [InlineData(0.2f)]
     public void FastBulletPassingJustBesideATriggerDoesNotEnter(float depth)
     {
