@@ -4,7 +4,8 @@ namespace Lakon.Engine;
 
 /// <summary>
 /// A collision shape. It belongs to the nearest rigid body on its object or an ancestor (compound bodies);
-/// without one it is static level geometry. The shape follows the object's scale.
+/// without one it is static level geometry. The shape follows the object's scale. A collider on a child
+/// keeps the offset from its body that it had when it joined; changing its size or centre rebuilds it.
 /// </summary>
 public abstract class Collider : Component, IStateReporter
 {

@@ -253,6 +253,9 @@ public sealed class PhysicsWorld : SceneSystem
         body.BeginCollide -= _contacts.OnBegin;
         _world.Remove(body);
         sim.Body = null;
+        // Back from being switched off, a body starts at rest.
+        sim.Velocity = Vector3.Zero;
+        sim.VelocityDirty = false;
     }
 
     private void SyncCollider(Collider c)
@@ -481,7 +484,7 @@ public sealed class PhysicsWorld : SceneSystem
         var sim = rb.Sim;
         if (sim.Body is not { } body) return;
         sim.Velocity = ToV(body.Velocity);
-        if (!body.IsActive && !sim.VelocityDirty) return;
+        if (!body.IsActive) return;   // asleep: has not moved
         rb.Placement.SetWorldFromSimulation(ToV(body.Position), ToQ(body.Orientation));
         sim.PlacementStamp = PlacementStamp(rb.Object);
     }
