@@ -37,8 +37,3 @@ public abstract class Collider : Component, IStateReporter
         state["attachedTo"] = Sim.Owner?.Object.Path;
     }
 }
-
-internal enum ShapeKind { Box, Sphere, Capsule }
-
-/// <summary>A collider's shape measured in world units: box full size, or radius and full height.</summary>
-internal readonly record struct ShapeSize(ShapeKind Kind, Vector3 Size, float Radius, float Height);

@@ -10,7 +10,7 @@ internal sealed class ContactTracker
 {
     private readonly Dictionary<ulong, ColliderShape> _shapes = new(512);
     private readonly HashSet<(ulong, ulong)> _begun = new(64);
-    private readonly List<(Collider A, Collider B)> _pairs = new(64);
+    private readonly List<ContactPair> _pairs = new(64);
     private readonly CallTargets _sent = new();
 
     public ContactTracker() => OnBegin = Begin;
@@ -36,9 +36,10 @@ internal sealed class ContactTracker
         {
             if (!_shapes.TryGetValue(k1, out var a) || !_shapes.TryGetValue(k2, out var b)) continue;
             if (a.IsTrigger || b.IsTrigger) continue;
-            _pairs.Add((a.Collider, b.Collider));
+            _pairs.Add(new ContactPair(PhysicsConvert.PairKey(a.Collider.Sim.Id, b.Collider.Sim.Id), a.Collider, b.Collider));
         }
         _begun.Clear();
+        _pairs.Sort();   // the same order in every run, whatever the set's order
     }
 
     public void Dispatch(Scene scene)
@@ -46,9 +47,9 @@ internal sealed class ContactTracker
         _sent.Clear();
         for (int i = 0; i < _pairs.Count; i++)
         {
-            var (a, b) = _pairs[i];
-            Send(scene, a, b);
-            Send(scene, b, a);
+            var p = _pairs[i];
+            Send(scene, p.A, p.B);
+            Send(scene, p.B, p.A);
         }
         _pairs.Clear();
     }
@@ -60,21 +61,5 @@ internal sealed class ContactTracker
         if (_sent.Add(self.Object, otherObject)) scene.RaiseContact(self.Object, otherObject);
         if (self.Sim.Owner?.Object is { } bodyObject && bodyObject != self.Object && _sent.Add(bodyObject, otherObject))
             scene.RaiseContact(bodyObject, otherObject);
-    }
-}
-
-/// <summary>The (target, other) calls already made in one dispatch, so a pair of objects hears an event once per step.</summary>
-internal sealed class CallTargets
-{
-    private readonly List<(SceneObject Target, SceneObject Other)> _made = new(64);
-
-    public void Clear() => _made.Clear();
-
-    public bool Add(SceneObject target, SceneObject other)
-    {
-        for (int i = 0; i < _made.Count; i++)
-            if (_made[i].Target == target && _made[i].Other == other) return false;
-        _made.Add((target, other));
-        return true;
     }
 }

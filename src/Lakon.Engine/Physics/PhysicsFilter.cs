@@ -36,9 +36,3 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
         return false;
     }
 }
-
-/// <summary>The layer matrix in use; replaced once the content's file has been read.</summary>
-internal sealed class CollisionLayersRef
-{
-    public CollisionLayers Value = new();
-}

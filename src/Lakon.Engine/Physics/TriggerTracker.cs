@@ -72,6 +72,7 @@ internal sealed class TriggerTracker
         _entries.Clear();
         foreach (var key in _current)
             if (!_previous.Contains(key)) _entries.Add(key);
+        _entries.Sort();
     }
 
     private void SweepPath(BodyState sim, CollisionLayers layers)
