@@ -158,7 +158,7 @@ public sealed class Scene : IDisposable
     internal void RunFrame(float frameTime)
     {
         _frame.Run(Host.Faults);
-        Timers.Run(Host.Time.LevelTime);
+        Timers.Run(Host.Time.LevelTimeExact);
         for (int i = 0; i < _systems.Count; i++)
         {
             try { _systems[i].Frame(frameTime); }

@@ -35,6 +35,11 @@ public static class ContentValidator
             }
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         }
+        foreach (var name in catalog.Animations.Names())
+        {
+            try { catalog.Animations.Find(name); }
+            catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        }
         return new Result(problems.Items.Distinct().ToArray(), scenes, templates);
     }
 }
