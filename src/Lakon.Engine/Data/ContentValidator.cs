@@ -8,6 +8,8 @@ public static class ContentValidator
     public static Result CheckAll(ContentCatalog catalog)
     {
         var problems = new ProblemList();
+        try { _ = catalog.CollisionLayers; }
+        catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
         int scenes = 0;
         foreach (var name in catalog.BuildList)
