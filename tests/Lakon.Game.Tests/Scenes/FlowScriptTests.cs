@@ -49,7 +49,7 @@ public class FlowScriptTests
         Assert.Contains("\"steering\": 1", settings);
     }
 
-    [Fact(Skip = "needs the physics world's trigger volumes")]
+    [Fact]
     public void Reaching_the_goal_stores_progress_and_opens_the_second_level_until_reset()
     {
         using var run = new SceneRun();

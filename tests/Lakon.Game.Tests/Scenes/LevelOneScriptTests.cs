@@ -48,6 +48,33 @@ public class LevelOneScriptTests
     }
 
     [Fact]
+    public void The_walls_hold_the_hero_in()
+    {
+        using var run = new SceneRun();
+        var d = run.Run(Level, 400, SceneRun.Script($"0 press {Pad}/PadDownLeft"));
+        var p = d.Position("Hero");
+        Assert.InRange(p[0], -20f + 0.3f, -15f);
+        Assert.InRange(p[2], -20f + 0.3f, -15f);
+        Assert.InRange(p[1], -0.05f, 0.2f);
+    }
+
+    [Fact]
+    public void A_shot_flies_along_the_muzzle_and_expires()
+    {
+        using var run = new SceneRun();
+        var flying = Path.Combine(run.DataDir, "flying.json");
+        var d = run.Run(Level, 200, SceneRun.Script(
+            "0 press Canvas/Controls/FireButton",
+            "1 release Canvas/Controls/FireButton",
+            "12 dump " + flying));
+        var f = new Dump(File.ReadAllText(flying), "");
+        Assert.Equal(1, f.CountTagged("peluruVarka"));
+        var bullet = f.Position("HeroBullet");
+        Assert.InRange(bullet[2], -15f + 3f, -15f + 12f); // about 40 units/s for a fifth of a second
+        Assert.Equal(0, d.CountTagged("peluruVarka"));
+    }
+
+    [Fact]
     public void Hits_until_death_show_the_game_over_panel_freeze_the_level_and_hide_the_controls()
     {
         using var run = new SceneRun();
