@@ -5,7 +5,7 @@ namespace Lakon.Game;
 /// <summary>The home screen's options: music and effects volume (percent) and the steering control for levels.</summary>
 public sealed class OptionsMenu : Component
 {
-    public const int DefaultVolume = 100;
+    public const int DefaultVolume = 80; // as the desktop sound assumes when nothing is stored
 
     public Slider? musicSlider;
     public Slider? effectsSlider;

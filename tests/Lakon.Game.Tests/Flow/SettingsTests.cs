@@ -80,7 +80,7 @@ public class SettingsTests
         settings.SetInt("musicVolume", 40);
         var (_, _, music, effects, _, _) = Options(settings);
         Assert.Equal(40f, music.Value);
-        Assert.Equal(100f, effects.Value);
+        Assert.Equal(OptionsMenu.DefaultVolume, effects.Value);
         Assert.False(settings.HasKey("effectsVolume"));
     }
 
