@@ -22,10 +22,10 @@ public class LevelOneScriptTests
         Assert.False(d.Field("Hero", "AnimationController", "parameters").GetProperty("lari").GetBoolean());
         float speed = d.Field("Hero", "gerakVT", "kecepatanVT").GetSingle();
         var p = d.Position("Hero");
-        Assert.Equal(-15f + speed * 1f, p[2], 1); // 50 steps of 0.02 s
+        Assert.Equal(-12f + speed * 1f, p[2], 1); // 50 steps of 0.02 s
         Assert.Equal(0f, p[0], 2);
         Assert.Equal(0f, d.Field("Hero", "gerakVT", "majuMundur").GetSingle());
-        Assert.True(d.Position("Camera")[2] > -23f + 0.5f * speed, "the camera follows");
+        Assert.True(d.Position("Camera")[2] > -20f + 0.5f * speed, "the camera follows");
         Assert.Equal(0, d.Faults);
     }
 
@@ -53,8 +53,8 @@ public class LevelOneScriptTests
         using var run = new SceneRun();
         var d = run.Run(Level, 400, SceneRun.Script($"0 press {Pad}/PadDownLeft"));
         var p = d.Position("Hero");
-        Assert.InRange(p[0], -20f + 0.3f, -15f);
-        Assert.InRange(p[2], -20f + 0.3f, -15f);
+        Assert.InRange(p[0], -20f + 0.3f, -12f);
+        Assert.InRange(p[2], -20f + 0.3f, -12f);
         Assert.InRange(p[1], -0.05f, 0.2f);
     }
 
@@ -70,7 +70,7 @@ public class LevelOneScriptTests
         var f = new Dump(File.ReadAllText(flying), "");
         Assert.Equal(1, f.CountTagged("peluruVarka"));
         var bullet = f.Position("HeroBullet");
-        Assert.InRange(bullet[2], -15f + 3f, -15f + 12f); // about 40 units/s for a fifth of a second
+        Assert.InRange(bullet[2], -12f + 3f, -12f + 12f); // about 40 units/s for a fifth of a second
         Assert.Equal(0, d.CountTagged("peluruVarka"));
     }
 
@@ -98,7 +98,7 @@ public class LevelOneScriptTests
         Assert.Equal(new[] { 1f, 0f, 0f, 0.1f }, flash);
         Assert.False(d.Enabled("Hero", "gerakVT"));
         Assert.False(d.Enabled("Hero/Gun", "VTnembak"));
-        Assert.Equal(-15f, d.Position("Hero")[2], 3);
+        Assert.Equal(-12f, d.Position("Hero")[2], 3);
         Assert.Equal(1, d.Events("animTrigger", "mati"));
         // The level freezes in the same call, so the death clip waits with everything else.
         Assert.True(d.Field("Hero", "AnimationController", "parameters").GetProperty("mati").GetBoolean());
