@@ -1,0 +1,521 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+/// <summary>
+/// The scene's navigation: a walkable grid baked from the static level geometry at first use, shared
+/// distance fields towards goal cells, and the agents that walk them. Agents with a rigid body move in
+/// the physics step through their body; the others move every frame.
+/// </summary>
+public sealed class NavigationSystem : SceneSystem
+{
+    /// <summary>Most distance fields kept at once; beyond this the least recently used is recomputed.</summary>
+    public const int MaxFields = 64;
+    private const int LookAhead = 64;
+
+    private readonly NavGrid _grid = new();
+    private readonly List<StaticShape> _shapes = new();
+    private readonly List<FlowField> _fields = new();
+    private readonly List<NavAgent> _agents = new();
+    private readonly AgentHash _hash = new();
+    private readonly int[] _chain = new int[LookAhead + 1];
+    private readonly (long Key, int Region, int Cell)[] _nearestCache = new (long, int, int)[8];
+    private int _nearestNext;
+    private NavAgent[] _pass = new NavAgent[64];
+    private Vector3[] _passPos = new Vector3[64];
+    private float[] _passRadius = new float[64];
+    private bool _baked;
+    private int _bakeVersion;
+    private long _passCount;
+
+    // Settings, read at bake time (call Rebake after changing them).
+    /// <summary>Side of a grid cell in metres.</summary>
+    public float CellSize { get; set; } = 0.5f;
+    /// <summary>Obstacles are grown by this much so agents of this radius keep clear of them.</summary>
+    public float AgentRadius { get; set; } = 0.5f;
+    /// <summary>Height differences up to this are walked over.</summary>
+    public float StepHeight { get; set; } = 0.4f;
+    /// <summary>Geometry starting higher than this above the ground is walked under.</summary>
+    public float AgentHeight { get; set; } = 2f;
+    /// <summary>Updates between an agent's re-plans of its straight-line target (staggered over the agents).</summary>
+    public int ReplanInterval { get; set; } = 8;
+
+    /// <summary>Runs before the physics world so bodies get their moves within the same step.</summary>
+    public override int Order => -100;
+
+    public bool IsBaked => _baked;
+    /// <summary>Number of walkable cells of the baked surface.</summary>
+    public int WalkableCellCount { get { EnsureBaked(); return _grid.WalkableCount; } }
+    /// <summary>How many distance fields have been computed (for tests and the benchmark).</summary>
+    public int FieldComputations { get; private set; }
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal NavGrid Grid { get { EnsureBaked(); return _grid; } }
+
+    /// <summary>Bakes the surface again from the scene's static colliders now (after level geometry changed).</summary>
+    public void Rebake()
+    {
+        StaticShape.Collect(Scene, _shapes);
+        _grid.Bake(_shapes, CellSize, AgentRadius, StepHeight, AgentHeight);
+        foreach (var f in _fields) f.Compute(_grid, -1);
+        for (int i = 0; i < _nearestCache.Length; i++) _nearestCache[i] = (long.MinValue, 0, -1);
+        _baked = true;
+        _bakeVersion++;
+    }
+
+    private void EnsureBaked()
+    {
+        if (!_baked) Rebake();
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest point of the surface to <paramref name="point"/>; false when there is no surface.</summary>
+    public bool SamplePosition(Vector3 point, out Vector3 nearest)
+    {
+        EnsureBaked();
+        int c = StandingCell(point);
+        // Prefer surfaces at or below the point; anything else only when there is none.
+        if (c < 0) c = _grid.NearestWalkable(point.X, point.Z, 0, point.Y + StepHeight);
+        if (c < 0) c = _grid.NearestWalkable(point.X, point.Z, 0);
+        if (c < 0) { nearest = point; return false; }
+        nearest = _grid.ClampToCell(c, point);
+        nearest.Y = _grid.Height[c];
+        return true;
+    }
+
+    /// <summary>Whether an agent can walk the straight line from a to b.</summary>
+    public bool IsClear(Vector3 a, Vector3 b)
+    {
+        EnsureBaked();
+        return _grid.IsEmpty || _grid.Clear(a, b);
+    }
+
+    /// <summary>
+    /// The corners of the smoothed path from <paramref name="from"/> to <paramref name="to"/> (or to the nearest
+    /// reachable point to it), the start included. False when no part of the surface is reachable.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        EnsureBaked();
+        corners.Clear();
+        corners.Add(from);
+        if (_grid.IsEmpty) { corners.Add(to); return true; }
+        int here = _grid.CellAt(from.X, from.Z);
+        int start = StartCell(from);
+        if (start < 0) return false;
+        int region = _grid.Region[start];
+        int goal = ResolveGoalCell(to, region, out var goalPoint);
+        if (goal < 0) return false;
+        var field = AcquireField(goal);
+        var pos = from;
+        if (start != here) { pos = _grid.CellCentre(start); corners.Add(pos); }
+        int cell = start;
+        for (int guard = 0; guard < _grid.CellCount; guard++)
+        {
+            if (_grid.Clear(pos, goalPoint)) { corners.Add(goalPoint); return true; }
+            var next = FurthestVisible(pos, cell, field, goal, goalPoint, out int nextCell);
+            if (nextCell == cell || nextCell < 0) return false;
+            corners.Add(next);
+            pos = next;
+            cell = nextCell;
+        }
+        return false;
+    }
+
+    // ---- agents ----
+
+    internal void Add(NavAgent a)
+    {
+        if (a.State.Index >= 0) return;
+        a.State.Index = _agents.Count;
+        _agents.Add(a);
+    }
+
+    internal void Remove(NavAgent a)
+    {
+        int i = a.State.Index;
+        if (i < 0 || i >= _agents.Count || _agents[i] != a) return;
+        int last = _agents.Count - 1;
+        _agents[i] = _agents[last];
+        _agents[i].State.Index = i;
+        _agents.RemoveAt(last);
+        a.State.Index = -1;
+    }
+
+    public override void PhysicsStep(float step) => Update(step, bodies: true);
+
+    public override void Frame(float frameTime)
+    {
+        if (frameTime > 0f) Update(frameTime, bodies: false);
+    }
+
+    private void Update(float dt, bool bodies)
+    {
+        if (_agents.Count == 0) return;
+        EnsureBaked();
+        _passCount++;
+        if (_pass.Length < _agents.Count)
+        {
+            int size = _agents.Count * 2;
+            _pass = new NavAgent[size];
+            _passPos = new Vector3[size];
+            _passRadius = new float[size];
+        }
+        int n = 0;
+        float maxRadius = 0.25f;
+        bool any = false;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            if (!a.IsActiveAndEnabled) continue;
+            _pass[n] = a;
+            _passPos[n] = a.Placement.Position;
+            _passRadius[n] = MathF.Max(0f, a.radius);
+            maxRadius = MathF.Max(maxRadius, a.radius);
+            if ((a.GetComponent<RigidBody>() != null) == bodies) any = true;
+            n++;
+        }
+        if (!any) return;
+        _hash.Build(_passPos, n, 2f * maxRadius);
+        for (int i = 0; i < n; i++)
+        {
+            var a = _pass[i];
+            var body = a.GetComponent<RigidBody>();
+            if ((body != null) != bodies) continue;
+            StepAgent(i, a, body, dt);
+        }
+        Array.Clear(_pass, 0, n);
+    }
+
+    private void StepAgent(int i, NavAgent a, RigidBody? body, float dt)
+    {
+        var st = a.State;
+        var pos = _passPos[i];
+        bool free = _grid.IsEmpty;
+        if (st.BakeVersion != _bakeVersion)
+        {
+            st.BakeVersion = _bakeVersion;
+            st.PositionCell = -2;
+            st.GoalDirty = true;
+            st.HasWaypoint = false;
+            st.Field = null;
+        }
+
+        int cell = -1;
+        if (!free)
+        {
+            cell = _grid.CellAt(pos.X, pos.Z);
+            if (cell != st.PositionCell)
+            {
+                st.PositionCell = cell;
+                int start = StartCell(pos);
+                int region = start >= 0 ? _grid.Region[start] : 0;
+                if (region != st.Region) st.GoalDirty = true;
+                st.StartCell = start;
+                st.Region = region;
+            }
+        }
+
+        if (a.HasDestination) Plan(a, st, pos, free);
+        else { st.HasPath = false; st.HasWaypoint = false; }
+
+        // Path velocity: straight at the current target, speed ramped by the acceleration, braking into the end.
+        Vector3 desired = Vector3.Zero;
+        Vector3 toTarget = Vector3.Zero;
+        float targetDistance = 0f;
+        if (st.HasPath && st.HasWaypoint)
+        {
+            toTarget = st.Waypoint - pos;
+            toTarget.Y = 0f;
+            targetDistance = toTarget.Length();
+            float remaining = targetDistance;
+            if (!st.WaypointIsGoal && st.Field != null)
+            {
+                int wc = _grid.CellAt(st.Waypoint.X, st.Waypoint.Z);
+                if (wc >= 0 && st.Field.Distance[wc] != FlowField.Unreached)
+                    remaining += st.Field.Distance[wc] * 0.1f * _grid.CellSize;
+            }
+            st.Remaining = remaining;
+            bool arrived = remaining <= MathF.Max(a.stoppingDistance, 0.001f);
+            if (!a.IsStopped && !arrived && targetDistance > 1e-5f)
+            {
+                float s = MathF.Min(MathF.Max(0f, a.speed),
+                    MathF.Sqrt(2f * MathF.Max(a.acceleration, 0.01f) * MathF.Max(0f, remaining - a.stoppingDistance)));
+                desired = toTarget / targetDistance * s;
+            }
+        }
+        else if (a.HasDestination) st.Remaining = float.PositiveInfinity;
+
+        float current = st.PathVelocity.Length();
+        float wanted = desired.Length();
+        float newSpeed = MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
+        Vector3 dir = wanted > 1e-6f ? desired / wanted : current > 1e-6f ? st.PathVelocity / current : Vector3.Zero;
+        var pathVelocity = dir * newSpeed;
+        var step = pathVelocity * dt;
+        // Never overshoot the end of the path.
+        if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
+        st.PathVelocity = pathVelocity;
+
+        var push = Separation(i, pos, dt, a.speed);
+        var newPos = pos + step + push * dt;
+        newPos.Y = pos.Y;
+
+        if (!free && newPos != pos)
+        {
+            int from = cell;
+            bool onSurface = cell >= 0 && st.StartCell == cell;
+            int to = _grid.CellAt(newPos.X, newPos.Z);
+            if (to != from && onSurface && !_grid.Clear(pos, newPos))
+            {
+                // Slide along the edge of the surface.
+                var alongX = new Vector3(newPos.X, pos.Y, pos.Z);
+                var alongZ = new Vector3(pos.X, pos.Y, newPos.Z);
+                if (_grid.Clear(pos, alongX)) newPos = alongX;
+                else if (_grid.Clear(pos, alongZ)) newPos = alongZ;
+                else newPos = pos;
+                to = _grid.CellAt(newPos.X, newPos.Z);
+            }
+            if (body == null && to != from && onSurface && _grid.IsWalkable(to))
+                newPos.Y += _grid.Height[to] - _grid.Height[from];
+        }
+
+        var moved = newPos - pos;
+        moved.Y = 0f;
+        a.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
+
+        bool turn = false;
+        var rotation = Quaternion.Identity;
+        if (a.updateRotation)
+        {
+            var face = pathVelocity.LengthSquared() > 0.01f ? pathVelocity : a.Velocity;
+            face.Y = 0f;
+            if (face.LengthSquared() > 0.01f)
+            {
+                var currentRot = a.Placement.Rotation;
+                var target = MathOps.LookRotation(face, currentRot);
+                float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(currentRot, target)));
+                float angle = 2f * MathF.Acos(dot);
+                float maxTurn = MathF.Max(0f, a.angularSpeed) * MathOps.Deg2Rad * dt;
+                if (angle > 1e-4f)
+                {
+                    rotation = angle <= maxTurn ? target : MathOps.Slerp(currentRot, target, maxTurn / angle);
+                    turn = true;
+                }
+            }
+        }
+
+        if (body != null)
+        {
+            if (newPos != pos) body.MovePosition(newPos);
+            if (turn) body.MoveRotation(rotation);
+        }
+        else
+        {
+            if (newPos != pos) a.Placement.Position = newPos;
+            if (turn) a.Placement.Rotation = rotation;
+        }
+    }
+
+    private void Plan(NavAgent a, NavAgentState st, Vector3 pos, bool free)
+    {
+        if (free)
+        {
+            st.HasPath = true;
+            st.GoalPoint = a.Destination;
+            st.Waypoint = a.Destination;
+            st.WaypointIsGoal = true;
+            st.HasWaypoint = true;
+            return;
+        }
+        if (st.GoalDirty)
+        {
+            st.GoalDirty = false;
+            int previous = st.HasPath ? st.GoalCell : -1;
+            int goal = st.Region > 0 ? ResolveGoalCell(a.Destination, st.Region, out st.GoalPoint) : -1;
+            st.GoalCell = goal;
+            st.HasPath = goal >= 0;
+            if (goal < 0) { st.Field = null; st.HasWaypoint = false; return; }
+            if (previous < 0 || CellDistance(previous, goal) > 2) st.ReplanCountdown = 0;
+        }
+        if (!st.HasPath) return;
+        var field = st.Field;
+        if (field == null || field.GoalCell != st.GoalCell || field.Version != st.FieldVersion)
+        {
+            field = AcquireField(st.GoalCell);
+            st.Field = field;
+            st.FieldVersion = field.Version;
+        }
+        field.LastUsedFrame = _passCount;
+        if (field.Distance[st.StartCell] == FlowField.Unreached) { st.HasPath = false; st.HasWaypoint = false; return; }
+
+        if (st.HasWaypoint && st.WaypointIsGoal) st.Waypoint = st.GoalPoint;
+        bool reached = st.HasWaypoint && !st.WaypointIsGoal && NavAgent.Distance2D(pos, st.Waypoint) < _grid.CellSize * 0.5f;
+        if (--st.ReplanCountdown > 0 && st.HasWaypoint && !reached) return;
+
+        // Stagger re-plans so a crowd does not re-plan all in the same update.
+        st.ReplanCountdown = Math.Max(1, ReplanInterval) + (st.Index & 3) - 1;
+        st.HasWaypoint = true;
+        if (st.StartCell != st.PositionCell)
+        {
+            // Off the surface: back onto it first.
+            st.Waypoint = _grid.CellCentre(st.StartCell);
+            st.Waypoint.Y = pos.Y;
+            st.WaypointIsGoal = false;
+            return;
+        }
+        if (_grid.Clear(pos, st.GoalPoint))
+        {
+            st.Waypoint = st.GoalPoint;
+            st.WaypointIsGoal = true;
+            return;
+        }
+        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out _);
+        st.WaypointIsGoal = false;
+    }
+
+    /// <summary>The walkable cell under a point standing on it (not below its top), or -1.</summary>
+    private int StandingCell(Vector3 p)
+    {
+        int c = _grid.CellAt(p.X, p.Z);
+        return _grid.IsWalkable(c) && _grid.Height[c] <= p.Y + StepHeight ? c : -1;
+    }
+
+    /// <summary>Where an agent at <paramref name="p"/> plans from: its own cell, else the nearest one it could stand on.</summary>
+    private int StartCell(Vector3 p)
+    {
+        int c = StandingCell(p);
+        if (c < 0) c = _grid.NearestWalkable(p.X, p.Z, 0, p.Y + StepHeight);
+        if (c < 0) c = _grid.NearestWalkable(p.X, p.Z, 0);
+        return c;
+    }
+
+    /// <summary>
+    /// Follows the field's steps from <paramref name="cell"/> and returns the farthest point along them that can
+    /// be walked to in a straight line (at least the next cell).
+    /// </summary>
+    private Vector3 FurthestVisible(Vector3 pos, int cell, FlowField field, int goal, Vector3 goalPoint, out int reachedCell)
+    {
+        int count = 0;
+        int c = cell;
+        while (count < LookAhead)
+        {
+            byte d = field.Next[c];
+            if (d == FlowField.NoStep) break;
+            c += _grid.Offset[d];
+            _chain[count++] = c;
+        }
+        if (count == 0) { reachedCell = cell; return goal == cell ? goalPoint : _grid.CellCentre(cell); }
+        // Galloping search for the last visible step, then bisection.
+        int good = 0, bad = -1;
+        for (int k = 2; ; k *= 2)
+        {
+            int idx = Math.Min(k, count) - 1;
+            if (_grid.Clear(pos, PointOf(_chain[idx], goal, goalPoint))) good = idx;
+            else { bad = idx; break; }
+            if (idx == count - 1) break;
+        }
+        if (bad > 0)
+        {
+            while (bad - good > 1)
+            {
+                int mid = (good + bad) / 2;
+                if (_grid.Clear(pos, PointOf(_chain[mid], goal, goalPoint))) good = mid; else bad = mid;
+            }
+        }
+        reachedCell = _chain[good];
+        return PointOf(reachedCell, goal, goalPoint);
+    }
+
+    private Vector3 PointOf(int cell, int goal, Vector3 goalPoint) => cell == goal ? goalPoint : _grid.CellCentre(cell);
+
+    private int CellDistance(int a, int b)
+    {
+        int w = _grid.Width;
+        return Math.Max(Math.Abs(a % w - b % w), Math.Abs(a / w - b / w));
+    }
+
+    /// <summary>The goal cell for a destination: its own cell when reachable, else the nearest reachable one.</summary>
+    private int ResolveGoalCell(Vector3 destination, int region, out Vector3 goalPoint)
+    {
+        int req = _grid.CellAt(destination.X, destination.Z);
+        int goal;
+        if (_grid.IsWalkable(req) && _grid.Region[req] == region) goal = req;
+        else
+        {
+            long key = ((long)_grid.CellX(destination.X) << 32) ^ (uint)_grid.CellZ(destination.Z);
+            goal = -1;
+            for (int i = 0; i < _nearestCache.Length; i++)
+                if (_nearestCache[i].Key == key && _nearestCache[i].Region == region) { goal = _nearestCache[i].Cell; break; }
+            if (goal < 0)
+            {
+                goal = _grid.NearestWalkable(destination.X, destination.Z, region);
+                _nearestCache[_nearestNext] = (key, region, goal);
+                _nearestNext = (_nearestNext + 1) % _nearestCache.Length;
+            }
+        }
+        if (goal < 0) { goalPoint = destination; return -1; }
+        goalPoint = goal == req ? destination : _grid.ClampToCell(goal, destination);
+        goalPoint.Y = _grid.Height[goal];
+        return goal;
+    }
+
+    private FlowField AcquireField(int goal)
+    {
+        FlowField? oldest = null;
+        for (int i = 0; i < _fields.Count; i++)
+        {
+            var f = _fields[i];
+            if (f.GoalCell == goal) { f.LastUsedFrame = _passCount; return f; }
+            if (oldest == null || f.LastUsedFrame < oldest.LastUsedFrame) oldest = f;
+        }
+        // Recycle a field nobody used lately; otherwise keep one more (up to the cap).
+        FlowField field;
+        if (oldest != null && (oldest.LastUsedFrame < _passCount - 2 || _fields.Count >= MaxFields)) field = oldest;
+        else { field = new FlowField(); _fields.Add(field); }
+        field.Compute(_grid, goal);
+        field.LastUsedFrame = _passCount;
+        FieldComputations++;
+        return field;
+    }
+
+    private Vector3 Separation(int i, Vector3 pos, float dt, float speed)
+    {
+        float ri = _passRadius[i];
+        if (ri <= 0f) return Vector3.Zero;
+        var push = Vector3.Zero;
+        int cx = _hash.Cx(pos.X), cz = _hash.Cz(pos.Z);
+        for (int dz = -1; dz <= 1; dz++)
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            foreach (int j in _hash.Bucket(cx + dx, cz + dz))
+            {
+                if (j == i) continue;
+                var d = pos - _passPos[j];
+                d.Y = 0f;
+                float min = ri + _passRadius[j];
+                float sq = d.LengthSquared();
+                if (sq >= min * min) continue;
+                float dist = MathF.Sqrt(sq);
+                // Exactly on top of each other: part them along a direction that differs per pair.
+                Vector3 away = dist > 1e-5f ? d / dist : new Vector3(MathF.Cos(i * 2.39996f - j), 0f, MathF.Sin(i * 2.39996f - j));
+                push += away * (min - dist);
+            }
+        }
+        if (push == Vector3.Zero) return push;
+        // Each of the pair resolves half the overlap per update.
+        var v = push * (0.5f / MathF.Max(dt, 1e-4f));
+        float cap = 2f * MathF.Max(speed, 1f);
+        float len = v.Length();
+        return len > cap ? v * (cap / len) : v;
+    }
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    public override void Dispose()
+    {
+        _agents.Clear();
+        _fields.Clear();
+    }
+}

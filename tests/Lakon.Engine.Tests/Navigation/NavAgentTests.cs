@@ -1,0 +1,217 @@
+using System.Numerics;
+using Lakon.Engine;
+
+namespace Lakon.Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    // A wall across the middle, from x = -6 to x = 6 at z = 0, 1 m thick and 3 m tall.
+    private static NavFixture WithWall()
+    {
+        var f = new NavFixture();
+        f.AddBox("Wall", new Vector3(0, 1.5f, 0), new Vector3(12, 3, 1));
+        return f;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Agent_walks_around_an_obstacle_and_never_through_it(bool withBody)
+    {
+        var f = WithWall();
+        var agent = f.AddAgent(new Vector3(0, 0, -5), withBody);
+        var goal = new Vector3(0, 0, 5);
+        agent.SetDestination(goal);
+        float closestToWallCentreLine = float.MaxValue;
+        var positions = new List<Vector3>();
+        f.Run(600, () =>
+        {
+            var p = agent.Placement.Position;
+            positions.Add(p);
+            // Inside the wall's footprint (grown by half the agent radius) is forbidden.
+            if (MathF.Abs(p.X) < 6.25f) closestToWallCentreLine = MathF.Min(closestToWallCentreLine, MathF.Abs(p.Z));
+        });
+        Assert.True(NavFixture.Flat(agent.Placement.Position, goal) < 0.05f, $"ended at {agent.Placement.Position}");
+        Assert.True(closestToWallCentreLine > 0.75f, $"came within {closestToWallCentreLine} of the wall's centre line");
+        Assert.False(agent.Velocity.Length() > 0.01f);
+        // Walking around a 12 m wall from 5 m in front to 5 m behind: about 2 × √(6.5² + 5²) ≈ 16.4 m at 3.5 m/s.
+        int arrivedAt = positions.FindIndex(p => NavFixture.Flat(p, goal) < 0.05f);
+        Assert.InRange(arrivedAt * 0.02f, 4.4f, 6.5f);
+    }
+
+    [Fact]
+    public void Path_around_a_wall_has_few_corners_and_keeps_clear_of_it()
+    {
+        var f = WithWall();
+        var corners = new List<Vector3>();
+        Assert.True(f.Navigation.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), corners));
+        Assert.InRange(corners.Count, 3, 5);
+        for (int i = 1; i < corners.Count; i++)
+            Assert.True(f.Navigation.IsClear(corners[i - 1], corners[i]));
+        Assert.False(f.Navigation.IsClear(new Vector3(0, 0, -5), new Vector3(0, 0, 5)));
+    }
+
+    [Fact]
+    public void In_open_ground_the_agent_walks_a_straight_line()
+    {
+        var f = new NavFixture();
+        var start = new Vector3(-12, 0, -7);
+        var goal = new Vector3(13, 0, 9);
+        var agent = f.AddAgent(start);
+        agent.SetDestination(goal);
+        float worst = 0f;
+        var line = Vector3.Normalize(goal - start);
+        f.Run(500, () =>
+        {
+            var d = agent.Placement.Position - start;
+            worst = MathF.Max(worst, (d - Vector3.Dot(d, line) * line).Length());
+        });
+        Assert.True(NavFixture.Flat(agent.Placement.Position, goal) < 0.05f);
+        Assert.True(worst < 0.01f, $"strayed {worst} m from the straight line");
+        var corners = new List<Vector3>();
+        f.Navigation.CalculatePath(start, goal, corners);
+        Assert.Equal(2, corners.Count);
+    }
+
+    [Theory]
+    [InlineData(3f, 30f, 3f, 19.5f)]      // beyond the end of the ground: its edge, less the agent radius
+    [InlineData(2f, -0.2f, 2f, -1f)]      // inside the wall: its near face, grown by the radius
+    [InlineData(-2f, 0.3f, -2f, 1f)]      // inside the wall, nearer its far face: around to that side
+    [InlineData(9f, 0f, 7f, 0f)]          // inside a pillar beside the wall: the narrow gap between them
+    public void Off_surface_destination_leads_to_the_nearest_reachable_point(float dx, float dz, float expectX, float expectZ)
+    {
+        var f = WithWall();
+        var agent = f.AddAgent(new Vector3(0, 0, -5));
+        var destination = new Vector3(dx, 0, dz);
+        if (dx == 9f) f.AddBox("Pillar", new Vector3(9, 1.5f, 0), new Vector3(3, 3, 6));
+        agent.SetDestination(destination);
+        f.Run(600);
+        var p = agent.Placement.Position;
+        Assert.True(MathF.Abs(p.X - expectX) < 0.3f && MathF.Abs(p.Z - expectZ) < 0.3f, $"ended at {p}");
+        Assert.Equal(destination, agent.Destination);
+        Assert.True(agent.HasPath);
+        Assert.True(f.Navigation.SamplePosition(destination, out var nearest));
+        Assert.True(NavFixture.Flat(nearest, p) < 0.3f);
+    }
+
+    [Fact]
+    public void Switched_off_agent_stays_where_the_game_puts_it_and_resumes_from_there()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(-10, 0, 0));
+        var goal = new Vector3(10, 0, 0);
+        agent.SetDestination(goal);
+        f.Run(50);
+        agent.Enabled = false;
+        var put = new Vector3(0, 0, -8);
+        agent.Placement.Position = put;
+        f.Run(50);
+        Assert.Equal(put, agent.Placement.Position);
+        agent.Enabled = true;
+        f.Host.RunFrame(0.02f);
+        // The first step after switching on starts at the placed position.
+        Assert.True(NavFixture.Flat(agent.Placement.Position, put) < 0.2f);
+        Assert.Equal(goal, agent.Destination);
+        f.Run(400);
+        Assert.True(NavFixture.Flat(agent.Placement.Position, goal) < 0.05f);
+    }
+
+    [Fact]
+    public void Two_agents_sent_to_the_same_point_do_not_end_on_top_of_each_other()
+    {
+        var f = new NavFixture();
+        var a = f.AddAgent(new Vector3(-5, 0, 0));
+        var b = f.AddAgent(new Vector3(5, 0, 0.01f));
+        a.SetDestination(Vector3.Zero);
+        b.SetDestination(Vector3.Zero);
+        f.Run(300);
+        float apart = NavFixture.Flat(a.Placement.Position, b.Placement.Position);
+        Assert.True(apart > 0.8f, $"only {apart} m apart");
+        Assert.True(NavFixture.Flat(a.Placement.Position, Vector3.Zero) < 1.5f);
+        Assert.True(NavFixture.Flat(b.Placement.Position, Vector3.Zero) < 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(5f)]
+    public void Agent_stops_at_the_stopping_distance(float stoppingDistance)
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(-10, 0, 0));
+        agent.stoppingDistance = stoppingDistance;
+        agent.SetDestination(new Vector3(8, 0, 0));
+        f.Run(400);
+        float left = NavFixture.Flat(agent.Placement.Position, new Vector3(8, 0, 0));
+        Assert.InRange(left, stoppingDistance - 0.05f, stoppingDistance + 0.05f);
+        Assert.True(agent.RemainingDistance <= stoppingDistance + 0.05f);
+        Assert.True(agent.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Agent_turns_towards_its_movement_at_its_angular_speed()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(0, 0, 0));
+        agent.angularSpeed = 90f;
+        agent.SetDestination(new Vector3(10, 0, 0)); // +x: yaw 90 from facing +z
+        f.Run(25); // half a second: 45 degrees
+        Assert.Equal(45f, MathOps.YawDegrees(agent.Placement.Rotation), 0);
+        f.Run(50);
+        Assert.Equal(90f, MathOps.YawDegrees(agent.Placement.Rotation), 1);
+    }
+
+    [Fact]
+    public void Agent_follows_the_ground_height_and_stays_off_unreachable_heights()
+    {
+        var f = new NavFixture();
+        // A low platform, a step up of 0.3 m, reachable; its top becomes the ground there.
+        f.AddBox("Platform", new Vector3(5, 0.15f, 0), new Vector3(4, 0.3f, 4));
+        var agent = f.AddAgent(new Vector3(-3, 1, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        f.Run(300);
+        Assert.Equal(1.3f, agent.Placement.Position.Y, 3);
+        Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(5, 0, 0)) < 0.05f);
+    }
+
+    [Fact]
+    public void Many_agents_with_the_same_goal_share_one_distance_field()
+    {
+        var f = WithWall();
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 20; i++) agents.Add(f.AddAgent(new Vector3(-9 + i, 0, -6)));
+        f.Run(5, () => { foreach (var a in agents) a.SetDestination(new Vector3(0.1f, 0, 6.1f)); });
+        Assert.Equal(1, f.Navigation.FieldComputations);
+    }
+
+    [Fact]
+    public void State_report_names_velocity_remaining_distance_and_path()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(0, 0, 0));
+        agent.SetDestination(new Vector3(0, 0, 10));
+        f.Run(10);
+        var state = new Dictionary<string, object?>();
+        agent.ReportState(state);
+        Assert.True((bool)state["hasPath"]!);
+        Assert.InRange((float)state["remainingDistance"]!, 9f, 10f);
+        Assert.IsType<Vector3>(state["velocity"]);
+    }
+
+    [Fact]
+    public void Rebake_picks_up_new_geometry()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(0, 0, -5));
+        agent.SetDestination(new Vector3(0, 0, 5));
+        f.Run(2);
+        Assert.True(f.Navigation.IsClear(new Vector3(0, 0, -5), new Vector3(0, 0, 5)));
+        f.AddBox("Wall", new Vector3(0, 1.5f, 0), new Vector3(12, 3, 1));
+        f.Navigation.Rebake();
+        Assert.False(f.Navigation.IsClear(new Vector3(0, 0, -5), new Vector3(0, 0, 5)));
+        float closest = float.MaxValue;
+        f.Run(600, () => { var p = agent.Placement.Position; if (MathF.Abs(p.X) < 6.25f) closest = MathF.Min(closest, MathF.Abs(p.Z)); });
+        Assert.True(closest > 0.75f);
+        Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(0, 0, 5)) < 0.05f);
+    }
+}
