@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Lakon.Bench;
+
+/// <summary>Runs the stress cases: warm-up frames, then measured frames back to back, one physics step each.</summary>
+public static class StressRunner
+{
+    public const int WarmupFrames = 120;
+    public const int MeasuredFrames = 600;
+
+    public static readonly (string Name, int Agents, int Bullets)[] Cases =
+    {
+        ("stress_N100_M50", 100, 50),
+        ("stress_N1000_M200", 1000, 200),
+    };
+
+    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
+
+    public static Result Run(string name, int agents, int bullets, float cellSize = 0.5f)
+    {
+        FrameStats engine;
+        (int, float, float) chase;
+        int fields;
+        using (var scene = new StressScene(agents, bullets, cellSize))
+        {
+            engine = Measure(scene.RunFrame, null);
+            chase = scene.Chase();
+            fields = scene.Scene.GetSystem<Lakon.Engine.NavigationSystem>().FieldComputations;
+        }
+        FrameStats jitter;
+        using (var bare = new BareJitterScene(agents, bullets))
+            jitter = Measure(bare.Step, bare.Prepare);
+        return new Result(name, engine, jitter, chase, fields);
+    }
+
+    /// <summary>Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame, untimed.</summary>
+    private static FrameStats Measure(Action frame, Action? prepare)
+    {
+        for (int i = 0; i < WarmupFrames; i++) { prepare?.Invoke(); frame(); }
+        var times = new double[MeasuredFrames];
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            prepare?.Invoke();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            frame();
+            sw.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        return FrameStats.From(times, allocated);
+    }
+}

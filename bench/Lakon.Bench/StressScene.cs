@@ -1,0 +1,136 @@
+using System.Numerics;
+using Lakon.Engine;
+
+namespace Lakon.Bench;
+
+/// <summary>The stress scene on our engine: static ground and walls, chasing agents with capsule bodies, bullets.</summary>
+public sealed class StressScene : IDisposable
+{
+    public readonly GameHost Host;
+    public readonly Scene Scene;
+    public readonly List<NavAgent> Agents = new();
+    public readonly SceneObject Target;
+
+    public StressScene(int agents, int bullets, float cellSize = 0.5f)
+    {
+        var layout = new StressLayout(agents);
+        Host = new GameHost(new HostOptions { ErrorOutput = Console.Error });
+        Scene = Host.StartEmptyScene("Stress");
+        var nav = Scene.GetSystem<NavigationSystem>();
+        nav.CellSize = cellSize;
+        nav.AgentRadius = StressLayout.NavRadius;
+
+        Box("Ground", StressLayout.GroundCentre, StressLayout.GroundSize);
+        for (int i = 0; i < layout.Walls.Count; i++) Box("Wall" + i, layout.Walls[i].Centre, layout.Walls[i].Size);
+
+        // The target moves first in each frame, then the chasers read it.
+        Target = Scene.CreateObject("Target");
+        Target.AddComponent<CirclingTarget>();
+
+        for (int i = 0; i < layout.AgentStarts.Count; i++)
+        {
+            var p = layout.AgentStarts[i];
+            var o = Scene.CreateObject("Agent" + i);
+            o.Placement.Position = new Vector3(p.X, StressLayout.AgentCentreY, p.Z);
+            var body = o.AddComponent<RigidBody>();
+            body.freezeRotation = true;
+            body.useGravity = true;
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule.radius = StressLayout.AgentRadius;
+            capsule.height = StressLayout.AgentHeight;
+            var agent = o.AddComponent<NavAgent>();
+            agent.speed = StressLayout.AgentSpeed;
+            agent.radius = StressLayout.AgentRadius;
+            agent.stoppingDistance = StressLayout.StandStill;
+            var chaser = o.AddComponent<Chaser>();
+            chaser.target = Target.Placement;
+            Agents.Add(agent);
+        }
+
+        var spawner = Scene.CreateObject("Bullets").AddComponent<BulletRespawner>();
+        spawner.Layout = layout;
+        for (int i = 0; i < bullets; i++)
+        {
+            var o = Scene.CreateObject("Bullet" + i);
+            var body = o.AddComponent<RigidBody>();
+            body.mass = StressLayout.BulletMass;
+            body.useGravity = false;
+            body.linearDamping = 0f;
+            body.continuousCollision = true;
+            body.layer = "Bullet";
+            o.AddComponent<SphereCollider>().radius = StressLayout.BulletRadius;
+            spawner.Add(body);
+        }
+    }
+
+    private void Box(string name, Vector3 centre, Vector3 size)
+    {
+        var o = Scene.CreateObject(name);
+        o.Placement.Position = centre;
+        o.AddComponent<BoxCollider>().size = size;
+    }
+
+    public void RunFrame() => Host.RunFrame(StressLayout.Step);
+
+    public (int Near, float MeanNear, float MeanAll) Chase()
+    {
+        var positions = new List<Vector3>(Agents.Count);
+        foreach (var a in Agents) positions.Add(a.Placement.Position);
+        return StressLayout.Chase(positions, Target.Placement.Position);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Moves its object round the stress scene's circle, by frame number.</summary>
+public sealed class CirclingTarget : Component
+{
+    protected internal override void OnFrame() => Placement.Position = StressLayout.Target(Time.FrameCount);
+}
+
+/// <summary>Sets its agent's destination to the target every frame, as an enemy's chase does.</summary>
+public sealed class Chaser : Component
+{
+    public Placement? target;
+    private NavAgent? _agent;
+
+    protected internal override void OnFirstFrame() => _agent = GetComponent<NavAgent>();
+
+    protected internal override void OnFrame()
+    {
+        if (_agent != null && target != null) _agent.SetDestination(target.Position);
+    }
+}
+
+/// <summary>Spawns every bullet at start, and again with new draws once it is too old or out of the arena.</summary>
+public sealed class BulletRespawner : Component
+{
+    public StressLayout? Layout;
+    private readonly List<RigidBody> _bullets = new();
+    private readonly List<float> _born = new();
+
+    public void Add(RigidBody bullet)
+    {
+        _bullets.Add(bullet);
+        _born.Add(0);
+        Spawn(_bullets.Count - 1);
+    }
+
+    private void Spawn(int i)
+    {
+        var (pos, vel) = Layout!.NextBullet();
+        var body = _bullets[i];
+        body.Placement.Position = pos;
+        body.Velocity = vel;
+        _born[i] = Time.LevelTime;
+    }
+
+    protected internal override void OnFrame()
+    {
+        for (int i = 0; i < _bullets.Count; i++)
+        {
+            float age = Time.LevelTime - _born[i];
+            if (StressLayout.BulletGone(_bullets[i].Placement.Position, age)) Spawn(i);
+        }
+    }
+}
