@@ -18,11 +18,13 @@ if (mode == "nav")
 bool quick = mode == "quick";
 foreach (var (name, agents, bullets) in StressRunner.Cases)
 {
-    var r = StressRunner.Run(name, agents, bullets);
+    var r = StressRunner.Run(name, agents, bullets, withoutBullets: !quick);
     var details = quick ? Console.Error : Console.Out;
     Console.Out.WriteLine($"{r.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0}");
     details.WriteLine($"  {r.Name} frame: median {r.Engine.MedianMs:F3} ms, p95 {r.Engine.P95Ms:F3} ms, {r.Engine.AllocBytesPerFrame:F0} B/frame, {r.FieldComputations} distance fields computed");
     details.WriteLine($"  {r.Name} bare Jitter2 step: median {r.Jitter.MedianMs:F3} ms, p95 {r.Jitter.P95Ms:F3} ms, {r.Jitter.AllocBytesPerFrame:F0} B/step");
+    if (r.JitterNoBullets is { } nb)
+        details.WriteLine($"  {r.Name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
     details.WriteLine($"  {r.Name} chase: {r.Chase.Near} of {agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
 }
 if (!quick && mode == "")

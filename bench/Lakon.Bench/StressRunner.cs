@@ -14,9 +14,9 @@ public static class StressRunner
         ("stress_N1000_M200", 1000, 200),
     };
 
-    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
+    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, FrameStats? JitterNoBullets, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
 
-    public static Result Run(string name, int agents, int bullets, float cellSize = 0.5f)
+    public static Result Run(string name, int agents, int bullets, float cellSize = 0.5f, bool withoutBullets = false)
     {
         FrameStats engine;
         (int, float, float) chase;
@@ -30,7 +30,11 @@ public static class StressRunner
         FrameStats jitter;
         using (var bare = new BareJitterScene(agents, bullets))
             jitter = Measure(bare.Step, bare.Prepare);
-        return new Result(name, engine, jitter, chase, fields);
+        FrameStats? noBullets = null;
+        if (withoutBullets)
+            using (var bare = new BareJitterScene(agents, 0))
+                noBullets = Measure(bare.Step, bare.Prepare);
+        return new Result(name, engine, jitter, noBullets, chase, fields);
     }
 
     /// <summary>Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame, untimed.</summary>

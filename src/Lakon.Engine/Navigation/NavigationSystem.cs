@@ -39,6 +39,11 @@ public sealed class NavigationSystem : SceneSystem
     public float AgentHeight { get; set; } = 2f;
     /// <summary>Updates between an agent's re-plans of its straight-line target (staggered over the agents).</summary>
     public int ReplanInterval { get; set; } = 8;
+    /// <summary>
+    /// A distance field serves goals up to this far from its own goal cell (when in sight of it), so a goal that
+    /// moves a little does not cost a new field.
+    /// </summary>
+    public float FieldReuseRadius { get; set; } = 2f;
 
     /// <summary>Runs before the physics world so bodies get their moves within the same step.</summary>
     public override int Order => -100;
@@ -336,17 +341,14 @@ public sealed class NavigationSystem : SceneSystem
             st.GoalCell = goal;
             st.HasPath = goal >= 0;
             if (goal < 0) { st.Field = null; st.HasWaypoint = false; return; }
+            if (goal != previous) st.Field = null;
             if (previous < 0 || CellDistance(previous, goal) > 2) st.ReplanCountdown = 0;
         }
         if (!st.HasPath) return;
         var field = st.Field;
-        if (field == null || field.GoalCell != st.GoalCell || field.Version != st.FieldVersion)
-        {
-            field = AcquireField(st.GoalCell);
-            st.Field = field;
-            st.FieldVersion = field.Version;
-        }
+        if (field == null || field.Version != st.FieldVersion) field = UseField(st, exact: false);
         field.LastUsedFrame = _passCount;
+        if (field.Distance[st.StartCell] == FlowField.Unreached && field.GoalCell != st.GoalCell) field = UseField(st, exact: true);
         if (field.Distance[st.StartCell] == FlowField.Unreached) { st.HasPath = false; st.HasWaypoint = false; return; }
 
         if (st.HasWaypoint && st.WaypointIsGoal) st.Waypoint = st.GoalPoint;
@@ -370,8 +372,22 @@ public sealed class NavigationSystem : SceneSystem
             st.WaypointIsGoal = true;
             return;
         }
-        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out _);
+        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out int progress);
+        if (progress == st.StartCell && field.GoalCell != st.GoalCell)
+        {
+            // At the end of a nearby goal's field without sight of our own goal: get the exact field.
+            field = UseField(st, exact: true);
+            st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out _);
+        }
         st.WaypointIsGoal = false;
+    }
+
+    private FlowField UseField(NavAgentState st, bool exact)
+    {
+        var field = AcquireField(st.GoalCell, exact);
+        st.Field = field;
+        st.FieldVersion = field.Version;
+        return field;
     }
 
     /// <summary>The walkable cell under a point standing on it (not below its top), or -1.</summary>
@@ -460,7 +476,11 @@ public sealed class NavigationSystem : SceneSystem
         return goal;
     }
 
-    private FlowField AcquireField(int goal)
+    /// <summary>
+    /// A distance field towards <paramref name="goal"/>. Unless <paramref name="exact"/>, a field towards a goal cell
+    /// within <see cref="FieldReuseRadius"/> that can see this one serves too: the agent walks its last stretch straight.
+    /// </summary>
+    private FlowField AcquireField(int goal, bool exact = true)
     {
         FlowField? oldest = null;
         for (int i = 0; i < _fields.Count; i++)
@@ -468,6 +488,23 @@ public sealed class NavigationSystem : SceneSystem
             var f = _fields[i];
             if (f.GoalCell == goal) { f.LastUsedFrame = _passCount; return f; }
             if (oldest == null || f.LastUsedFrame < oldest.LastUsedFrame) oldest = f;
+        }
+        if (!exact && FieldReuseRadius > 0f)
+        {
+            FlowField? near = null;
+            int nearest = int.MaxValue;
+            int reach = (int)(FieldReuseRadius / _grid.CellSize);
+            for (int i = 0; i < _fields.Count; i++)
+            {
+                var f = _fields[i];
+                if (f.GoalCell < 0) continue;
+                int d = CellDistance(f.GoalCell, goal);
+                if (d > reach || d >= nearest) continue;
+                if (!_grid.Clear(_grid.CellCentre(f.GoalCell), _grid.CellCentre(goal))) continue;
+                near = f;
+                nearest = d;
+            }
+            if (near != null) { near.LastUsedFrame = _passCount; return near; }
         }
         // Recycle a field nobody used lately; otherwise keep one more (up to the cap).
         FlowField field;
