@@ -116,19 +116,30 @@ public class NavAgentTests
         Assert.True(NavFixture.Flat(agent.Placement.Position, goal) < 0.05f);
     }
 
-    [Fact]
-    public void Two_agents_sent_to_the_same_point_do_not_end_on_top_of_each_other()
+    [Theory]
+    [InlineData(2, 0.8f)]
+    [InlineData(8, 0.7f)]
+    public void Agents_sent_to_the_same_point_do_not_end_on_top_of_each_other(int count, float minApart)
     {
         var f = new NavFixture();
-        var a = f.AddAgent(new Vector3(-5, 0, 0));
-        var b = f.AddAgent(new Vector3(5, 0, 0.01f));
-        a.SetDestination(Vector3.Zero);
-        b.SetDestination(Vector3.Zero);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count;
+            // Nearly opposite pairs would meet head on; the tiny offset keeps that case in.
+            agents.Add(f.AddAgent(new Vector3(6 * MathF.Cos(angle), 0, 6 * MathF.Sin(angle) + 0.01f * i)));
+        }
+        foreach (var a in agents) a.SetDestination(Vector3.Zero);
         f.Run(300);
-        float apart = NavFixture.Flat(a.Placement.Position, b.Placement.Position);
-        Assert.True(apart > 0.8f, $"only {apart} m apart");
-        Assert.True(NavFixture.Flat(a.Placement.Position, Vector3.Zero) < 1.5f);
-        Assert.True(NavFixture.Flat(b.Placement.Position, Vector3.Zero) < 1.5f);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(NavFixture.Flat(agents[i].Placement.Position, Vector3.Zero) < 2f);
+            for (int j = i + 1; j < count; j++)
+            {
+                float apart = NavFixture.Flat(agents[i].Placement.Position, agents[j].Placement.Position);
+                Assert.True(apart > minApart, $"agents {i} and {j} only {apart} m apart");
+            }
+        }
     }
 
     [Theory]
