@@ -25,6 +25,8 @@ internal sealed class NavAgentState
     public bool HasWaypoint;
     public int ReplanCountdown;
     public bool HasPath;
+    /// <summary>Stood still at the end of its path (or queued behind one that did) in the last update.</summary>
+    public bool Arrived;
     /// <summary>Velocity along the path, without the push from neighbours.</summary>
     public Vector3 PathVelocity;
     public float Remaining;

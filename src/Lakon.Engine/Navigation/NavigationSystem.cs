@@ -12,6 +12,8 @@ public sealed class NavigationSystem : SceneSystem
     /// <summary>Most distance fields kept at once; beyond this the least recently used is recomputed.</summary>
     public const int MaxFields = 64;
     private const int LookAhead = 64;
+    /// <summary>Agents this close behind an arrived agent with the same goal stop too, so crowds do not pile up.</summary>
+    private const float QueueGap = 0.1f;
 
     private readonly NavGrid _grid = new();
     private readonly List<StaticShape> _shapes = new();
@@ -229,11 +231,17 @@ public sealed class NavigationSystem : SceneSystem
         Vector3 desired = Vector3.Zero;
         Vector3 toTarget = Vector3.Zero;
         float targetDistance = 0f;
-        if (st.HasPath && st.HasWaypoint)
+        bool walking = st.HasPath && st.HasWaypoint;
+        if (walking)
         {
             toTarget = st.Waypoint - pos;
             toTarget.Y = 0f;
             targetDistance = toTarget.Length();
+        }
+        var push = Separation(i, pos, dt, a.speed, targetDistance > 1e-5f ? toTarget / targetDistance : Vector3.Zero, st, out bool queued);
+        st.Arrived = false;
+        if (walking)
+        {
             float remaining = targetDistance;
             if (!st.WaypointIsGoal && st.Field != null)
             {
@@ -242,7 +250,9 @@ public sealed class NavigationSystem : SceneSystem
                     remaining += st.Field.Distance[wc] * 0.1f * _grid.CellSize;
             }
             st.Remaining = remaining;
-            bool arrived = remaining <= MathF.Max(a.stoppingDistance, 0.001f);
+            // Arrived: at the stopping distance, or queued behind an agent that has arrived at the same goal.
+            bool arrived = remaining <= MathF.Max(a.stoppingDistance, 0.001f) || queued;
+            st.Arrived = arrived;
             if (!a.IsStopped && !arrived && targetDistance > 1e-5f)
             {
                 float s = MathF.Min(MathF.Max(0f, a.speed),
@@ -262,7 +272,6 @@ public sealed class NavigationSystem : SceneSystem
         if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
         st.PathVelocity = pathVelocity;
 
-        var push = Separation(i, pos, dt, a.speed);
         var newPos = pos + step + push * dt;
         newPos.Y = pos.Y;
 
@@ -516,8 +525,13 @@ public sealed class NavigationSystem : SceneSystem
         return field;
     }
 
-    private Vector3 Separation(int i, Vector3 pos, float dt, float speed)
+    /// <summary>
+    /// The push away from overlapping neighbours, and whether one of them, touching and ahead along
+    /// <paramref name="heading"/>, has already arrived at the same goal (then this agent waits behind it).
+    /// </summary>
+    private Vector3 Separation(int i, Vector3 pos, float dt, float speed, Vector3 heading, NavAgentState st, out bool queued)
     {
+        queued = false;
         float ri = _passRadius[i];
         if (ri <= 0f) return Vector3.Zero;
         var push = Vector3.Zero;
@@ -532,6 +546,14 @@ public sealed class NavigationSystem : SceneSystem
                 d.Y = 0f;
                 float min = ri + _passRadius[j];
                 float sq = d.LengthSquared();
+                if (!queued && heading != Vector3.Zero && sq < (min + QueueGap) * (min + QueueGap))
+                {
+                    var other = _pass[j].State;
+                    // Ahead: within 60 degrees of the heading.
+                    if (other.Arrived && Vector3.Dot(-d, heading) > 0.5f * MathF.Sqrt(sq)
+                        && Vector3.DistanceSquared(other.GoalPoint, st.GoalPoint) < 1f)
+                        queued = true;
+                }
                 if (sq >= min * min) continue;
                 float dist = MathF.Sqrt(sq);
                 // Exactly on top of each other: part them along a direction that differs per pair.
