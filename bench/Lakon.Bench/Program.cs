@@ -6,7 +6,8 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // quick: the stress cases only, one line each on standard output (details on standard error).
-// (none): the stress cases with their details, then the navigation micro-benchmarks.
+// stress: the stress cases with their details (and the bare step without bullets).
+// (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
@@ -27,6 +28,6 @@ foreach (var (name, agents, bullets) in StressRunner.Cases)
         details.WriteLine($"  {r.Name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
     details.WriteLine($"  {r.Name} chase: {r.Chase.Near} of {agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
 }
-if (!quick && mode == "")
+if (mode == "")
     BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(new[] { "--filter", "*" });
 return 0;

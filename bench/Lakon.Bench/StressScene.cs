@@ -14,8 +14,9 @@ public sealed class StressScene : IDisposable
     public StressScene(int agents, int bullets, float cellSize = 0.5f)
     {
         var layout = new StressLayout(agents);
-        Host = new GameHost(new HostOptions { ErrorOutput = Console.Error });
+        Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = StressContent.Open() });
         Scene = Host.StartEmptyScene("Stress");
+        Scene.GetSystem<PhysicsWorld>().Gravity = new Vector3(0, -9.8f, 0);
         var nav = Scene.GetSystem<NavigationSystem>();
         nav.CellSize = cellSize;
         nav.AgentRadius = StressLayout.NavRadius;
@@ -35,6 +36,7 @@ public sealed class StressScene : IDisposable
             var body = o.AddComponent<RigidBody>();
             body.freezeRotation = true;
             body.useGravity = true;
+            body.layer = StressContent.AgentLayer;
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule.radius = StressLayout.AgentRadius;
             capsule.height = StressLayout.AgentHeight;
@@ -57,7 +59,7 @@ public sealed class StressScene : IDisposable
             body.useGravity = false;
             body.linearDamping = 0f;
             body.continuousCollision = true;
-            body.layer = "Bullet";
+            body.layer = StressContent.BulletLayer;
             o.AddComponent<SphereCollider>().radius = StressLayout.BulletRadius;
             spawner.Add(body);
         }

@@ -69,6 +69,13 @@ public sealed class NavAgent : Component, IStateReporter
     protected internal override void OnEnabledChanged(bool nowEnabled)
     {
         Velocity = Vector3.Zero;
+        State.PathVelocity = Vector3.Zero;
+        // The body must not glide on with the agent's last walk while the game places the object.
+        if (!nowEnabled && GetComponent<RigidBody>() is { } body)
+        {
+            var v = body.Velocity;
+            if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
+        }
         // Whatever the game did meanwhile, plan again from where the object stands now.
         State.PositionCell = -2;
         State.HasWaypoint = false;

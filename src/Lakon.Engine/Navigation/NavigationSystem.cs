@@ -321,7 +321,9 @@ public sealed class NavigationSystem : SceneSystem
 
         if (body != null)
         {
-            if (newPos != pos) body.MovePosition(newPos);
+            // A body keeps the velocity of its last move: stop it too when the agent stands still.
+            var bv = body.Velocity;
+            if (newPos != pos || bv.X * bv.X + bv.Z * bv.Z > 1e-6f) body.MovePosition(newPos);
             if (turn) body.MoveRotation(rotation);
         }
         else

@@ -94,19 +94,22 @@ public class NavAgentTests
         Assert.True(NavFixture.Flat(nearest, p) < 0.3f);
     }
 
-    [Fact]
-    public void Switched_off_agent_stays_where_the_game_puts_it_and_resumes_from_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switched_off_agent_stays_where_the_game_puts_it_and_resumes_from_there(bool withBody)
     {
         var f = new NavFixture();
-        var agent = f.AddAgent(new Vector3(-10, 0, 0));
+        float y = withBody ? 1f : 0f; // a body's capsule stands on the ground
+        var agent = f.AddAgent(new Vector3(-10, y, 0), withBody);
         var goal = new Vector3(10, 0, 0);
         agent.SetDestination(goal);
         f.Run(50);
         agent.Enabled = false;
-        var put = new Vector3(0, 0, -8);
+        var put = new Vector3(0, y, -8);
         agent.Placement.Position = put;
         f.Run(50);
-        Assert.Equal(put, agent.Placement.Position);
+        Assert.True(Vector3.Distance(put, agent.Placement.Position) < 0.02f, $"moved to {agent.Placement.Position}");
         agent.Enabled = true;
         f.Host.RunFrame(0.02f);
         // The first step after switching on starts at the placed position.
@@ -143,13 +146,14 @@ public class NavAgentTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(2f)]
-    [InlineData(5f)]
-    public void Agent_stops_at_the_stopping_distance(float stoppingDistance)
+    [InlineData(0f, false)]
+    [InlineData(2f, false)]
+    [InlineData(5f, false)]
+    [InlineData(2f, true)]
+    public void Agent_stops_at_the_stopping_distance(float stoppingDistance, bool withBody)
     {
         var f = new NavFixture();
-        var agent = f.AddAgent(new Vector3(-10, 0, 0));
+        var agent = f.AddAgent(new Vector3(-10, withBody ? 1f : 0f, 0), withBody);
         agent.stoppingDistance = stoppingDistance;
         agent.SetDestination(new Vector3(8, 0, 0));
         f.Run(400);
