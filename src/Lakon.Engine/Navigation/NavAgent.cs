@@ -27,7 +27,10 @@ public sealed class NavAgent : Component, IStateReporter
     /// <summary>The point last asked for.</summary>
     public Vector3 Destination { get; private set; }
     public bool HasDestination { get; private set; }
-    /// <summary>While true the agent does not walk its path (it slows to a halt) but keeps it.</summary>
+    /// <summary>
+    /// While true the agent does not walk its path but keeps it: it slows to a halt, then leaves the object's
+    /// position to the game.
+    /// </summary>
     public bool IsStopped { get; set; }
     public Vector3 Velocity { get; internal set; }
 
@@ -40,8 +43,10 @@ public sealed class NavAgent : Component, IStateReporter
     /// <summary>Whether a way to the destination (or to the nearest reachable point to it) is known.</summary>
     public bool HasPath => HasDestination && State.HasPath;
 
+    /// <summary>Sets where to walk; a destination that is not a finite point is ignored.</summary>
     public void SetDestination(Vector3 destination)
     {
+        if (!float.IsFinite(destination.X) || !float.IsFinite(destination.Y) || !float.IsFinite(destination.Z)) return;
         if (!HasDestination || destination != Destination) State.GoalDirty = true;
         Destination = destination;
         HasDestination = true;

@@ -27,6 +27,8 @@ internal sealed class NavAgentState
     public bool HasPath;
     /// <summary>Stood still at the end of its path (or queued behind one that did) in the last update.</summary>
     public bool Arrived;
+    /// <summary>Stopped and at rest: leaves the object alone.</summary>
+    public bool Parked;
     /// <summary>Velocity along the path, without the push from neighbours.</summary>
     public Vector3 PathVelocity;
     public float Remaining;

@@ -163,6 +163,33 @@ public class NavAgentTests
         Assert.True(agent.Velocity.Length() < 0.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stopped_agent_halts_then_leaves_its_object_to_the_game(bool withBody)
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(-10, withBody ? 1f : 0f, 0), withBody);
+        agent.SetDestination(new Vector3(10, 0, 0));
+        f.Run(100);
+        agent.IsStopped = true;
+        f.Run(50);
+        var halted = agent.Placement.Position;
+        Assert.InRange(halted.X, -4f, 4f); // slowed to a halt well short of the goal
+        Assert.True(agent.Velocity.Length() < 0.01f);
+        // Sinking into the ground, as a dying enemy does: a kinematic body moved by the game.
+        if (withBody) agent.GetComponent<RigidBody>()!.isKinematic = true;
+        f.Run(50, () => agent.Placement.Position -= new Vector3(0, 0.02f, 0));
+        var sunk = agent.Placement.Position;
+        Assert.Equal(halted.Y - 1f, sunk.Y, 2);
+        Assert.True(NavFixture.Flat(halted, sunk) < 0.01f, $"drifted from {halted} to {sunk}");
+        agent.IsStopped = false;
+        agent.Placement.Position = halted;
+        if (withBody) agent.GetComponent<RigidBody>()!.isKinematic = false;
+        f.Run(300);
+        Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(10, 0, 0)) < 0.05f);
+    }
+
     [Fact]
     public void Agent_turns_towards_its_movement_at_its_angular_speed()
     {
@@ -197,6 +224,19 @@ public class NavAgentTests
         for (int i = 0; i < 20; i++) agents.Add(f.AddAgent(new Vector3(-9 + i, 0, -6)));
         f.Run(5, () => { foreach (var a in agents) a.SetDestination(new Vector3(0.1f, 0, 6.1f)); });
         Assert.Equal(1, f.Navigation.FieldComputations);
+    }
+
+    [Fact]
+    public void A_destination_that_is_not_a_point_is_ignored()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(0, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        agent.SetDestination(new Vector3(float.NaN, 0, 0));
+        agent.SetDestination(new Vector3(0, 0, float.PositiveInfinity));
+        f.Run(200);
+        Assert.Equal(new Vector3(5, 0, 0), agent.Destination);
+        Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(5, 0, 0)) < 0.05f);
     }
 
     [Fact]
