@@ -26,6 +26,8 @@ foreach (var (name, agents, bullets) in StressRunner.Cases)
     details.WriteLine($"  {r.Name} bare Jitter2 step: median {r.Jitter.MedianMs:F3} ms, p95 {r.Jitter.P95Ms:F3} ms, {r.Jitter.AllocBytesPerFrame:F0} B/step");
     if (r.JitterNoBullets is { } nb)
         details.WriteLine($"  {r.Name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
+    if (r.NavigationOnly is { } nav)
+        details.WriteLine($"  {r.Name} navigation alone (agents without bodies, no bullets): median {nav.MedianMs:F3} ms, p95 {nav.P95Ms:F3} ms, {nav.AllocBytesPerFrame:F0} B/frame");
     details.WriteLine($"  {r.Name} chase: {r.Chase.Near} of {agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
 }
 if (mode == "")

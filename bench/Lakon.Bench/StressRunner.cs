@@ -14,7 +14,7 @@ public static class StressRunner
         ("stress_N1000_M200", 1000, 200),
     };
 
-    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, FrameStats? JitterNoBullets, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
+    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, FrameStats? JitterNoBullets, FrameStats? NavigationOnly, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
 
     public static Result Run(string name, int agents, int bullets, float cellSize = 0.5f, bool withoutBullets = false)
     {
@@ -34,7 +34,11 @@ public static class StressRunner
         if (withoutBullets)
             using (var bare = new BareJitterScene(agents, 0))
                 noBullets = Measure(bare.Step, bare.Prepare);
-        return new Result(name, engine, jitter, noBullets, chase, fields);
+        FrameStats? navOnly = null;
+        if (withoutBullets)
+            using (var scene = new StressScene(agents, 0, cellSize, bodies: false))
+                navOnly = Measure(scene.RunFrame, null);
+        return new Result(name, engine, jitter, noBullets, navOnly, chase, fields);
     }
 
     /// <summary>Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame, untimed.</summary>

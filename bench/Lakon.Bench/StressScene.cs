@@ -11,7 +11,8 @@ public sealed class StressScene : IDisposable
     public readonly List<NavAgent> Agents = new();
     public readonly SceneObject Target;
 
-    public StressScene(int agents, int bullets, float cellSize = 0.5f)
+    /// <param name="bodies">false: agents without bodies, to time navigation on its own.</param>
+    public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true)
     {
         var layout = new StressLayout(agents);
         Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = StressContent.Open() });
@@ -33,13 +34,16 @@ public sealed class StressScene : IDisposable
             var p = layout.AgentStarts[i];
             var o = Scene.CreateObject("Agent" + i);
             o.Placement.Position = new Vector3(p.X, StressLayout.AgentCentreY, p.Z);
-            var body = o.AddComponent<RigidBody>();
-            body.freezeRotation = true;
-            body.useGravity = true;
-            body.layer = StressContent.AgentLayer;
-            var capsule = o.AddComponent<CapsuleCollider>();
-            capsule.radius = StressLayout.AgentRadius;
-            capsule.height = StressLayout.AgentHeight;
+            if (bodies)
+            {
+                var body = o.AddComponent<RigidBody>();
+                body.freezeRotation = true;
+                body.useGravity = true;
+                body.layer = StressContent.AgentLayer;
+                var capsule = o.AddComponent<CapsuleCollider>();
+                capsule.radius = StressLayout.AgentRadius;
+                capsule.height = StressLayout.AgentHeight;
+            }
             var agent = o.AddComponent<NavAgent>();
             agent.speed = StressLayout.AgentSpeed;
             agent.radius = StressLayout.AgentRadius;
