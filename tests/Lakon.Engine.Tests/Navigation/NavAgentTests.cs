@@ -216,6 +216,33 @@ public class NavAgentTests
         Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(5, 0, 0)) < 0.05f);
     }
 
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("body")]
+    [InlineData("bodyChild")]
+    [InlineData("inactive")]
+    public void Only_solid_static_colliders_are_obstacles(string kind)
+    {
+        var f = new NavFixture();
+        var wall = f.AddBox("NotAWall", new Vector3(0, 1.5f, 0), new Vector3(12, 3, 1));
+        switch (kind)
+        {
+            case "trigger": wall.GetComponent<BoxCollider>()!.isTrigger = true; break;
+            case "body": wall.AddComponent<RigidBody>().isKinematic = true; break;
+            case "bodyChild":
+                var parent = f.Scene.CreateObject("Mover");
+                parent.AddComponent<RigidBody>().isKinematic = true;
+                wall.SetParent(parent);
+                break;
+            case "inactive": wall.SetActive(false); break;
+        }
+        Assert.True(f.Navigation.IsClear(new Vector3(0, 0, -5), new Vector3(0, 0, 5)));
+        // A solid wall beside it still counts.
+        f.AddBox("Wall", new Vector3(0, 1.5f, 10), new Vector3(12, 3, 1));
+        f.Navigation.Rebake();
+        Assert.False(f.Navigation.IsClear(new Vector3(0, 0, 5), new Vector3(0, 0, 15)));
+    }
+
     [Fact]
     public void Many_agents_with_the_same_goal_share_one_distance_field()
     {
