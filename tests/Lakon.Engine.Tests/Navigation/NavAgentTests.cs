@@ -40,6 +40,23 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Agent_inside_a_cup_walks_out_of_its_mouth_to_a_goal_behind_its_bottom()
+    {
+        var f = new NavFixture();
+        // A cup open towards -z: bottom at z = 4, sides at x = ±4.
+        f.AddBox("Bottom", new Vector3(0, 1.5f, 4), new Vector3(9, 3, 1));
+        f.AddBox("Left", new Vector3(-4, 1.5f, 0), new Vector3(1, 3, 9));
+        f.AddBox("Right", new Vector3(4, 1.5f, 0), new Vector3(1, 3, 9));
+        var agent = f.AddAgent(new Vector3(0, 0, 2));
+        var goal = new Vector3(0, 0, 8);
+        agent.SetDestination(goal);
+        float lowestZ = float.MaxValue;
+        f.Run(900, () => lowestZ = MathF.Min(lowestZ, agent.Placement.Position.Z));
+        Assert.True(NavFixture.Flat(agent.Placement.Position, goal) < 0.05f, $"ended at {agent.Placement.Position}");
+        Assert.True(lowestZ < -4.5f, "never left through the mouth of the cup");
+    }
+
+    [Fact]
     public void Path_around_a_wall_has_few_corners_and_keeps_clear_of_it()
     {
         var f = WithWall();
