@@ -29,7 +29,10 @@ public sealed unsafe class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // For rotation times scale, inverse-transpose equals the matrix with the scale divided out twice.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -42,6 +45,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColour;
         uniform sampler2D texture0;
+        uniform int textured;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambient;
@@ -56,7 +60,8 @@ public sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 base = fragColour.rgb * texture(texture0, fragTexCoord).rgb;
+            vec3 base = fragColour.rgb;
+            if (textured != 0) base *= texture(texture0, fragTexCoord).rgb;
             // A little sky light from above keeps the shaded sides readable.
             vec3 light = ambient * (0.85 + 0.15 * n.y);
             light += sunColour * max(dot(n, -sunDirection), 0.0);
@@ -88,7 +93,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _sunDir, _sunColour, _ambient, _viewPos, _fogColour, _fogRange, _pointCount, _pointPos, _pointColour, _pointRange;
+    private readonly int _textured, _sunDir, _sunColour, _ambient, _viewPos, _fogColour, _fogRange, _pointCount, _pointPos, _pointColour, _pointRange;
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colours = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
@@ -101,6 +106,7 @@ public sealed unsafe class LitShader : IDisposable
         Lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Lit, "mvp");
         Blob.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Blob, "instanceTransform");
         Blob.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Blob, "mvp");
+        _textured = Raylib.GetShaderLocation(Lit, "textured");
         _sunDir = Raylib.GetShaderLocation(Lit, "sunDirection");
         _sunColour = Raylib.GetShaderLocation(Lit, "sunColour");
         _ambient = Raylib.GetShaderLocation(Lit, "ambient");
@@ -135,6 +141,9 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Lit, _fogColour, fogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Lit, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>Whether the next draws sample their texture (untextured meshes skip the fetch).</summary>
+    public void SetTextured(bool on) => Raylib.SetShaderValue(Lit, _textured, on ? 1 : 0, ShaderUniformDataType.Int);
 
     public void SetPointLights(ReadOnlySpan<PointLight> lights)
     {

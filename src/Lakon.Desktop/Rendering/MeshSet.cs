@@ -10,7 +10,7 @@ namespace Lakon.Desktop;
 /// </summary>
 public sealed unsafe class MeshSet : IDisposable
 {
-    public const int Box = 0, Sphere = 1, Cylinder = 2, Plane = 3, Quad = 4, FirstCapsule = 5;
+    public const int Box = 0, Sphere = 1, Cylinder = 2, Plane = 3, Quad = 4, SmallSphere = 5;
     private const float CapsuleRatioStep = 0.1f;
 
     private readonly List<Mesh> _meshes = new();
@@ -19,24 +19,29 @@ public sealed unsafe class MeshSet : IDisposable
     public MeshSet()
     {
         _meshes.Add(Raylib.GenMeshCube(1, 1, 1));
-        _meshes.Add(Raylib.GenMeshSphere(0.5f, 14, 18));
+        _meshes.Add(BuildCapsule(1f, 4, 12)); // an indexed sphere: far fewer vertices to shade than the generated one
         _meshes.Add(Raylib.GenMeshCylinder(0.5f, 1f, 18));
         _meshes.Add(Raylib.GenMeshPlane(1, 1, 1, 1));
         _meshes.Add(Raylib.GenMeshPlane(1, 1, 1, 1));
+        _meshes.Add(BuildCapsule(1f, 2, 8));
     }
 
     public Mesh this[int index] => _meshes[index];
     public int Count => _meshes.Count;
 
-    /// <summary>The mesh index for a renderer, and the matrix that fits the unit mesh to the renderer's size.</summary>
-    public int Select(MeshRenderer r, out Matrix4x4 shapeMatrix)
+    /// <summary>
+    /// The mesh index for a renderer, and the matrix that fits the unit mesh to the renderer's size.
+    /// <paramref name="small"/> picks coarser round shapes for things that cover few pixels: the
+    /// software renderer of virtual screens shades vertices on one thread.
+    /// </summary>
+    public int Select(MeshRenderer r, bool small, out Matrix4x4 shapeMatrix)
     {
         var s = r.size;
         switch (r.shape)
         {
             case MeshShape.Sphere:
                 shapeMatrix = Matrix4x4.CreateScale(s);
-                return Sphere;
+                return small ? SmallSphere : Sphere;
             case MeshShape.Cylinder:
                 // The generated cylinder stands on y = 0; centre it.
                 shapeMatrix = Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(s);
@@ -50,7 +55,7 @@ public sealed unsafe class MeshSet : IDisposable
                 int key = Math.Clamp((int)MathF.Round(s.Y / d / CapsuleRatioStep), 10, 200);
                 float ratio = key * CapsuleRatioStep;
                 shapeMatrix = Matrix4x4.CreateScale(s.X, s.Y / ratio, s.Z);
-                return CapsuleMesh(key, ratio);
+                return CapsuleMesh(small ? -key : key, ratio);
             }
             default:
                 shapeMatrix = Matrix4x4.CreateScale(s);
@@ -61,7 +66,7 @@ public sealed unsafe class MeshSet : IDisposable
     private int CapsuleMesh(int key, float ratio)
     {
         if (_capsuleByRatio.TryGetValue(key, out var i)) return i;
-        var mesh = BuildCapsule(ratio, 8, 18);
+        var mesh = key > 0 ? BuildCapsule(ratio, 5, 14) : BuildCapsule(ratio, 2, 8);
         _meshes.Add(mesh);
         _capsuleByRatio[key] = _meshes.Count - 1;
         return _meshes.Count - 1;

@@ -13,6 +13,8 @@ namespace Lakon.Desktop;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
+    /// <summary>Round shapes smaller than this fraction of their distance (about 20 pixels across at 720p) use the coarse mesh.</summary>
+    private const float SmallShapeRatio = 0.015f;
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly MeshSet _meshes = new();
@@ -82,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count == 0) continue;
             _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture ?? defaultTexture;
+            _shader.SetTextured(b.Texture != null);
             Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.LitMaterial, b.Items, b.Count);
             drawn += b.Count;
         }
@@ -146,10 +149,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddMesh(MeshRenderer r, in Matrix4x4 world)
     {
-        int mesh = _meshes.Select(r, out var shape);
-        var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
+        var centre = Vector3.Transform(r.offset, world);
         float radius = 0.5f * r.size.Length() * InstanceMatrix.MaxScale(world);
-        if (!_frustum.Intersects(full.Translation, radius)) { Culled++; return; }
+        if (!_frustum.Intersects(centre, radius)) { Culled++; return; }
+        bool small = radius < SmallShapeRatio * Vector3.Distance(centre, _eye);
+        int mesh = _meshes.Select(r, small, out var shape);
+        var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
         Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
         long key = ((long)(tex?.Id ?? 0) << 20) | (uint)mesh;
         if (!_batchByKey.TryGetValue(key, out var batch))
