@@ -18,9 +18,16 @@ public sealed class FrameStats
 
     private int _frames;
 
+    private long _allocatedAtStart = -1, _allocatedAtEnd;
+
     public void FrameBoundary()
     {
-        if (_watch.IsRunning && _frames++ >= _skip && _ms.Count < 100_000) _ms.Add(_watch.Elapsed.TotalMilliseconds);
+        if (_watch.IsRunning && _frames++ >= _skip && _ms.Count < 100_000)
+        {
+            _ms.Add(_watch.Elapsed.TotalMilliseconds);
+            if (_allocatedAtStart < 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        }
         _watch.Restart();
     }
 
@@ -31,6 +38,7 @@ public sealed class FrameStats
         Array.Sort(sorted);
         double median = sorted[sorted.Length / 2];
         double p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
-        return $"frames: {sorted.Length} measured, median {median:0.00} ms ({1000 / median:0} fps), 95th percentile {p95:0.00} ms";
+        double bytes = sorted.Length > 1 ? (double)(_allocatedAtEnd - _allocatedAtStart) / (sorted.Length - 1) : 0;
+        return $"frames: {sorted.Length} measured, median {median:0.00} ms ({1000 / median:0} fps), 95th percentile {p95:0.00} ms, {bytes:0} bytes allocated per frame";
     }
 }

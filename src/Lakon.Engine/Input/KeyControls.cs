@@ -10,10 +10,9 @@ namespace Lakon.Engine;
 /// </summary>
 public sealed class KeyControls
 {
-    private const string ButtonPrefix = "pad:";
-
     private readonly GameHost _host;
     private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _heldButtons = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _buttons = new(StringComparer.OrdinalIgnoreCase);
     private readonly HoldButton?[] _holdPressed;
@@ -46,10 +45,10 @@ public sealed class KeyControls
     public bool IsMappedKey(string key) => _keys.Contains(key);
 
     /// <summary>A key went down or up; false if the mapping does not use it.</summary>
-    public bool SetKey(string key, bool down) => _keys.Contains(key) && Change(key, down);
+    public bool SetKey(string key, bool down) => _keys.Contains(key) && Change(_held, key, down, isButton: false);
 
     /// <summary>A gamepad button (by its device name) went down or up; false if unused.</summary>
-    public bool SetButton(string button, bool down) => _buttons.Contains(button) && Change(ButtonPrefix + button, down);
+    public bool SetButton(string button, bool down) => _buttons.Contains(button) && Change(_heldButtons, button, down, isButton: true);
 
     /// <summary>The mapped gamepad stick, y up; inside the dead zone counts as centred.</summary>
     public void SetStick(Vector2 stick)
@@ -60,10 +59,10 @@ public sealed class KeyControls
         Update();
     }
 
-    private bool Change(string name, bool down)
+    private bool Change(HashSet<string> held, string name, bool down, bool isButton)
     {
-        if (down ? !_held.Add(name) : !_held.Remove(name)) { Update(); return true; }
-        if (down) ClickFor(name);
+        if (down ? !held.Add(name) : !held.Remove(name)) { Update(); return true; }
+        if (down) ClickFor(name, isButton);
         Update();
         return true;
     }
@@ -72,6 +71,7 @@ public sealed class KeyControls
     public void ReleaseAll()
     {
         _held.Clear();
+        _heldButtons.Clear();
         _stick = Vector2.Zero;
         Update();
     }
@@ -136,7 +136,7 @@ public sealed class KeyControls
     private bool IsHeld(InputBinding b)
     {
         for (int i = 0; i < b.Keys.Count; i++) if (_held.Contains(b.Keys[i])) return true;
-        for (int i = 0; i < b.Buttons.Count; i++) if (_held.Contains(ButtonPrefix + b.Buttons[i])) return true;
+        for (int i = 0; i < b.Buttons.Count; i++) if (_heldButtons.Contains(b.Buttons[i])) return true;
         return false;
     }
 
@@ -176,21 +176,20 @@ public sealed class KeyControls
         _joystickLast = deflection;
     }
 
-    private void ClickFor(string input)
+    private void ClickFor(string input, bool isButton)
     {
         var scene = _host.Scene;
         foreach (var c in Map.Clicks)
         {
-            if (!Contains(c.Inputs, input)) continue;
+            if (!Contains(isButton ? c.Inputs.Buttons : c.Inputs.Keys, input)) continue;
             foreach (var w in c.Widgets)
                 if (Find<Button>(scene, w) is { IsUsable: true } b) { b.Click(); break; }
         }
     }
 
-    private static bool Contains(InputBinding b, string input)
+    private static bool Contains(IReadOnlyList<string> names, string input)
     {
-        foreach (var k in b.Keys) if (string.Equals(k, input, StringComparison.OrdinalIgnoreCase)) return true;
-        foreach (var x in b.Buttons) if (string.Equals(ButtonPrefix + x, input, StringComparison.OrdinalIgnoreCase)) return true;
+        foreach (var n in names) if (string.Equals(n, input, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 

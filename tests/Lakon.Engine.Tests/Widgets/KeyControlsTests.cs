@@ -144,6 +144,20 @@ public class KeyControlsTests
     }
 
     [Fact]
+    public void Gamepad_buttons_play_the_same_widgets_as_keys()
+    {
+        var l = new Level();
+        Assert.True(l.Keys.SetButton("RightFaceDown", true));
+        Assert.True(l.Keys.SetButton("LeftFaceUp", true));
+        Assert.True(l.Fire.IsPressed);
+        Assert.Equal(new[] { "PadUp" }, l.Pressed());
+        Assert.False(l.Keys.SetKey("RightFaceDown", true));   // a button name is not a key
+        l.Keys.ReleaseAll();
+        Assert.False(l.Fire.IsPressed);
+        Assert.Empty(l.Pressed());
+    }
+
+    [Fact]
     public void Unknown_keys_are_refused_and_names_ignore_case()
     {
         var l = new Level();
