@@ -32,12 +32,15 @@ internal static class WindowRun
         }
     }
 
-    public static Result Window(params string[] args)
+    public static Result Window(params string[] args) => Window(new Dictionary<string, string?>(), args);
+
+    public static Result Window(IDictionary<string, string?> env, params string[] args)
     {
         var start = XvfbRun.Value is { } xvfb
             ? new ProcessStartInfo(xvfb) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll } }
             : new ProcessStartInfo("dotnet") { ArgumentList = { GameDll } };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env) start.Environment[k] = v;
         return Run(start);
     }
 

@@ -56,6 +56,23 @@ public class WindowTests : IDisposable
         Assert.Contains("sound ClickSound click", events);
     }
 
+    [WindowFact]
+    public void With_a_sound_device_the_synthesised_clips_load_and_play_quietly()
+    {
+        // An ALSA null device makes the sound device ready without a sound card.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var script = Path.Combine(_dir, "fire.txt");
+        File.WriteAllLines(script, new[] { "3 press @FireButton", "4 release @FireButton", "5 set @Music AudioSource.volume 0.5" });
+        var r = WindowRun.Window(new Dictionary<string, string?> { ["HOME"] = home },
+            "--scene", "WidgetDemo", "--frames", "40", "--script", script,
+            "--data-dir", Path.Combine(_dir, "data"), "--content", Path.Combine(RepoPaths.Root, "content"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.DoesNotContain("no sound device", r.Stdout);
+        Assert.DoesNotContain("warning", r.Stderr);
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_with_code_2_and_says_what_to_do()
     {
