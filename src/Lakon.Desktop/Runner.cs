@@ -65,8 +65,10 @@ public static class Runner
     private static int Check(ContentCatalog catalog, TextWriter stdout, TextWriter stderr)
     {
         var result = ContentValidator.CheckAll(catalog);
-        foreach (var p in result.Problems) stdout.WriteLine(p);
-        if (result.Problems.Count > 0) return EngineFailed;
+        var problems = result.Problems.ToList();
+        InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        foreach (var p in problems) stdout.WriteLine(p);
+        if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");
         return Ok;
     }

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshSet _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures;
+    private readonly ParticleBursts _bursts = new();
     private readonly Dictionary<long, Batch> _batchByKey = new();
     private readonly List<Batch> _batches = new();
     private PointLight[] _points = new PointLight[16];
@@ -37,7 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_shader.IsValid) warnings.WriteLine("warning: the lighting shader did not compile; the scene may not draw");
     }
 
-    /// <summary>Draws particle effects after the meshes, inside the 3D view (set by whoever draws particles).</summary>
+    /// <summary>Extra 3D drawing after the meshes, inside the mirrored view (for effects drawn elsewhere).</summary>
     public Action<Scene, Camera3D>? ParticleHook { get; set; }
 
     /// <summary>Instances drawn and left out by culling in the last frame.</summary>
@@ -66,7 +67,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.near), far = MathF.Max(near + 0.1f, camera.far);
         _frustum = ViewFrustum.Create(_eye, forward, right, up, fov, aspect, near, far);
 
+        _bursts.Step(scene, scene.Host.Time.FrameTime);
         Collect(scene);
+        AddSparks();
 
         var view = new Camera3D(Mirror(_eye), Mirror(_eye + forward), Mirror(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
@@ -141,6 +144,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case LightSource { Enabled: true } l:
                     AddLight(l, world);
                     break;
+                case ParticleEffect { Enabled: true } p:
+                    _bursts.Notice(p, world.Translation);
+                    break;
             }
         }
         var children = o.Children;
@@ -156,6 +162,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mesh = _meshes.Select(r, small, out var shape);
         var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
         Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
+        AddInstance(mesh, full, r.colour, tex);
+    }
+
+    private void AddSparks()
+    {
+        for (int i = 0; i < _bursts.Count; i++)
+        {
+            ref readonly var p = ref _bursts[i];
+            float size = p.CurrentSize;
+            if (size <= 0.001f || !_frustum.Intersects(p.Position, size)) continue;
+            AddInstance(MeshSet.SmallSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), p.Colour, null);
+        }
+    }
+
+    private void AddInstance(int mesh, in Matrix4x4 full, Colour colour, Texture2D? tex)
+    {
         long key = ((long)(tex?.Id ?? 0) << 20) | (uint)mesh;
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
@@ -163,7 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _batchByKey[key] = batch;
             _batches.Add(batch);
         }
-        batch.Add(InstanceMatrix.Pack(full, r.colour));
+        batch.Add(InstanceMatrix.Pack(full, colour));
     }
 
     private void AddShadow(SceneObject o, MeshRenderer r, in Matrix4x4 world)

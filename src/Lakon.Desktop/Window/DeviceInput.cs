@@ -19,7 +19,8 @@ public sealed class DeviceInput
     private readonly (string Name, KeyboardKey Key)[] _keys;
     private readonly (string Name, GamepadButton Button)[] _buttons;
     private Vector2 _lastMouse = new(float.NaN);
-    private bool _focused = true;
+    // Unknown until the first poll: a window that starts without focus has lost nothing.
+    private bool? _focused;
 
     public DeviceInput(KeyControls controls)
     {
@@ -83,7 +84,7 @@ public sealed class DeviceInput
         _lastMouse = mouse;
 
         bool focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) FocusLost(host, input);
+        if (_focused == true && !focused) FocusLost(host, input);
         _focused = focused;
     }
 
