@@ -1,9 +1,10 @@
 namespace Lakon.Engine;
 
 /// <summary>
-/// Plays one clip at a time. Play restarts a clip that is still playing; a switched-off source plays nothing.
+/// Plays one clip at a time. Play starts the clip from its beginning, also when it is still playing;
+/// a switched-off source (component disabled or object inactive) plays nothing and stops what it played.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : Component, IStateReporter
 {
     public SoundClip? clip;
     public bool loop;
@@ -12,7 +13,7 @@ public sealed class AudioSource : Component
     public bool music;
     public float volume = 1f;
 
-    public bool IsPlaying => Host.Audio.IsPlaying(this);
+    public bool IsPlaying => Object != null && Host.Audio.IsPlaying(this);
     public bool IsPaused { get; private set; }
 
     protected internal override void OnFirstFrame()
@@ -27,16 +28,18 @@ public sealed class AudioSource : Component
         Host.Audio.Play(this, clip);
     }
 
+    /// <summary>Holds the clip where it is; <see cref="UnPause"/> goes on from there.</summary>
     public void Pause()
     {
-        if (clip == null) return;
+        if (clip == null || IsPaused) return;
         IsPaused = true;
         Host.Audio.Pause(this);
     }
 
+    /// <summary>Goes on with a paused clip; nothing if the source is not paused or is switched off.</summary>
     public void UnPause()
     {
-        if (!IsActiveAndEnabled || clip == null) return;
+        if (!IsPaused || !IsActiveAndEnabled || clip == null) return;
         IsPaused = false;
         Host.Audio.Resume(this);
     }
@@ -49,13 +52,19 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabledChanged(bool nowEnabled)
     {
-        if (!nowEnabled) Host.Audio.Stop(this);
+        if (!nowEnabled) Stop();
     }
 
     protected internal override void OnActiveChanged(bool nowActive)
     {
-        if (!nowActive) Host.Audio.Stop(this);
+        if (!nowActive) Stop();
     }
 
-    protected internal override void OnDestroyed() => Host.Audio.Stop(this);
+    protected internal override void OnDestroyed() => Stop();
+
+    public void ReportState(IDictionary<string, object?> state)
+    {
+        state["playing"] = IsPlaying;
+        state["paused"] = IsPaused;
+    }
 }

@@ -3,6 +3,7 @@ namespace Lakon.Engine;
 /// <summary>Where audio sources send their sound. The desktop shell plays it; headless runs record it.</summary>
 public interface IAudioBackend
 {
+    /// <summary>Starts the clip from its beginning, cutting off whatever the source was playing (the same clip too).</summary>
     void Play(AudioSource source, SoundClip clip);
     void Pause(AudioSource source);
     void Resume(AudioSource source);

@@ -78,7 +78,7 @@ public sealed class GameHost : IDisposable
         if (t.TimeScale == 0f) t.Accumulator = 0;
 
         t.FrameTime = scaled;
-        t.LevelTime += scaled;
+        t.LevelTimeExact += scaled;
         scene.RunPendingStarts();
         scene.RunFrame(scaled);
         scene.EndOfFrame();
@@ -162,7 +162,7 @@ public sealed class GameHost : IDisposable
         var old = Scene;
         Scene = next;
         old.Dispose();
-        Time.LevelTime = 0;
+        Time.LevelTimeExact = 0;
         Time.Accumulator = 0;
         SceneChanged?.Invoke(next);
     }

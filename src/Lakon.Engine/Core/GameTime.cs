@@ -24,7 +24,10 @@ public sealed class GameTime
     public float UnscaledFrameTime { get; internal set; }
 
     /// <summary>Scaled seconds since the scene started.</summary>
-    public float LevelTime { get; internal set; }
+    public float LevelTime => (float)LevelTimeExact;
+
+    /// <summary>Level time kept in double so long sessions don't drift.</summary>
+    internal double LevelTimeExact;
 
     /// <summary>Real seconds since the host started.</summary>
     public float UnscaledTime { get; internal set; }
@@ -34,5 +37,5 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
-    internal float Accumulator;
+    internal double Accumulator;
 }

@@ -16,6 +16,8 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _destroyWork = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<SceneSystem> _systems = new();
+    // What the loop iterates: replaced, never edited, so a system created mid-stage cannot upset the pass.
+    private SceneSystem[] _systemsSnapshot = Array.Empty<SceneSystem>();
     private bool _componentsRemoved;
 
     internal Scene(GameHost host, string name, int buildIndex)
@@ -56,6 +58,7 @@ public sealed class Scene : IDisposable
         _systemsByType[typeof(T)] = created;
         _systems.Add(created);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systemsSnapshot = _systems.ToArray();
         return created;
     }
 
@@ -148,27 +151,30 @@ public sealed class Scene : IDisposable
     internal void RunPhysicsStep(float step)
     {
         _physics.Run(Host.Faults);
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].PhysicsStep(step); }
-            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".PhysicsStep", ex); }
+            try { systems[i].PhysicsStep(step); }
+            catch (Exception ex) { Host.Faults.Report(null, systems[i].GetType().Name + ".PhysicsStep", ex); }
         }
     }
 
     internal void RunFrame(float frameTime)
     {
         _frame.Run(Host.Faults);
-        Timers.Run(Host.Time.LevelTime);
-        for (int i = 0; i < _systems.Count; i++)
+        Timers.Run(Host.Time.LevelTimeExact);
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].Frame(frameTime); }
-            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".Frame", ex); }
+            try { systems[i].Frame(frameTime); }
+            catch (Exception ex) { Host.Faults.Report(null, systems[i].GetType().Name + ".Frame", ex); }
         }
         _afterFrame.Run(Host.Faults);
-        for (int i = 0; i < _systems.Count; i++)
+        systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].AfterFrame(); }
-            catch (Exception ex) { Host.Faults.Report(null, _systems[i].GetType().Name + ".AfterFrame", ex); }
+            try { systems[i].AfterFrame(); }
+            catch (Exception ex) { Host.Faults.Report(null, systems[i].GetType().Name + ".AfterFrame", ex); }
         }
     }
 
@@ -355,6 +361,7 @@ public sealed class Scene : IDisposable
             catch (Exception ex) { Host.Faults.Report(null, s.GetType().Name + ".Dispose", ex); }
         }
         _systems.Clear();
+        _systemsSnapshot = Array.Empty<SceneSystem>();
         _systemsByType.Clear();
     }
 }

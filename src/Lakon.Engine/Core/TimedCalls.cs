@@ -11,8 +11,8 @@ public sealed class TimedCalls
         public Action? Call;
         public string Operation;
         public SceneObject? DestroyTarget;
-        public float Due;
-        public float Period;
+        public double Due;
+        public double Period;
         public bool Dead;
     }
 
@@ -36,12 +36,12 @@ public sealed class TimedCalls
         _entries.Add(new Entry
         {
             Owner = owner, Call = call, Operation = operation,
-            Due = _scene.Host.Time.LevelTime + Math.Max(0f, delay), Period = period,
+            Due = _scene.Host.Time.LevelTimeExact + Math.Max(0f, delay), Period = period,
         });
     }
 
     public void DestroyLater(SceneObject target, float delay) =>
-        _entries.Add(new Entry { DestroyTarget = target, Due = _scene.Host.Time.LevelTime + Math.Max(0f, delay), Operation = "destroy" });
+        _entries.Add(new Entry { DestroyTarget = target, Due = _scene.Host.Time.LevelTimeExact + Math.Max(0f, delay), Operation = "destroy" });
 
     public void Cancel(Component owner)
     {
@@ -51,8 +51,10 @@ public sealed class TimedCalls
     }
 
     /// <summary>Runs everything due by <paramref name="now"/>.</summary>
-    internal void Run(float now)
+    internal void Run(double now)
     {
+        // Frame times are binary fractions that never sum exactly; forgive the rounding.
+        now += 1e-6;
         int count = _entries.Count;
         bool anyDead = false;
         for (int i = 0; i < count; i++)

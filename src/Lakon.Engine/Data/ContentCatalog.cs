@@ -26,12 +26,15 @@ public sealed partial class ContentCatalog
         BuildList = LoadBuildList();
         Sounds = SoundLibrary.Load(this);
         RegisterAsset(typeof(SoundClip), static (c, name) => c.Sounds.Find(name));
+        Animations = new AnimationLibrary(this);
+        RegisterAsset(typeof(AnimationControllerAsset), static (c, name) => c.Animations.Find(name));
     }
 
     public string Root { get; }
     public ComponentRegistry Registry { get; }
     public IReadOnlyList<string> BuildList { get; }
     public SoundLibrary Sounds { get; }
+    public AnimationLibrary Animations { get; }
 
     public string BuildListFile => Path.Combine(Root, "build.json");
 

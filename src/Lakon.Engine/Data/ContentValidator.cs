@@ -8,6 +8,8 @@ public static class ContentValidator
     public static Result CheckAll(ContentCatalog catalog)
     {
         var problems = new ProblemList();
+        try { _ = catalog.CollisionLayers; }
+        catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
         int scenes = 0;
         foreach (var name in catalog.BuildList)
@@ -31,6 +33,11 @@ public static class ContentValidator
                 scratch.Destroy(root);
                 templates++;
             }
+            catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        }
+        foreach (var name in catalog.Animations.Names())
+        {
+            try { catalog.Animations.Find(name); }
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         }
         return new Result(problems.Items.Distinct().ToArray(), scenes, templates);

@@ -241,7 +241,9 @@ internal sealed class FieldCodec
         {
             if (v.ValueKind == JsonValueKind.Null) { result = null; return true; }
             if (v.ValueKind != JsonValueKind.String) return Fail(path, $"expected the name of a {Describe(type)}");
-            _catalog.TryResolveAsset(type, v.GetString()!, out var asset);
+            object? asset;
+            try { _catalog.TryResolveAsset(type, v.GetString()!, out asset); }
+            catch (SceneDataException ex) { _problems.AddRange(ex.Problems); return false; }
             if (asset == null) return Fail(path, $"no {Describe(type)} named '{v.GetString()}'");
             result = asset;
             return true;
@@ -274,7 +276,8 @@ internal sealed class FieldCodec
         return true;
     }
 
-    private static string Describe(Type t) => t == typeof(SoundClip) ? "sound clip" : t.Name;
+    private static string Describe(Type t) =>
+        t == typeof(SoundClip) ? "sound clip" : t == typeof(AnimationControllerAsset) ? "animation controller" : t.Name;
 
     private bool Fail(string path, string message) { Problem(path, message); return false; }
 

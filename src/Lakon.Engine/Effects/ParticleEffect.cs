@@ -2,17 +2,39 @@ using System.Numerics;
 
 namespace Lakon.Engine;
 
-/// <summary>A burst of particles at the object's position. Placeholder until the particle system lands.</summary>
-public sealed class ParticleEffect : Component
+/// <summary>
+/// A burst of particles from the object's world position: <see cref="Play"/> emits <see cref="count"/>
+/// of them at once, flying out within <see cref="spread"/> degrees of the object's forward axis.
+/// The scene's <see cref="ParticleSystem"/> moves them on level time. A switched-off effect emits nothing.
+/// </summary>
+public sealed class ParticleEffect : Component, IStateReporter
 {
     public int count = 12;
+    /// <summary>Seconds a particle lives (each lives between three quarters of this and all of it).</summary>
     public float lifetime = 0.4f;
+    /// <summary>Starting speed in units per second (each gets between 60 % and all of it).</summary>
     public float speed = 3f;
     public float size = 0.08f;
     public Colour colour = new(1f, 0.8f, 0.3f, 1f);
+    /// <summary>World acceleration of the particles, e.g. [0, -9.8, 0].</summary>
     public Vector3 gravity;
+    /// <summary>Half-angle in degrees of the cone around the object's forward axis; 180 sends particles every way.</summary>
+    public float spread = 180f;
+    public bool playOnStart;
 
     public int BurstsPlayed { get; private set; }
 
-    public void Play() => BurstsPlayed++;
+    protected internal override void OnFirstFrame()
+    {
+        if (playOnStart) Play();
+    }
+
+    public void Play()
+    {
+        if (!IsActiveAndEnabled) return;
+        BurstsPlayed++;
+        Scene.GetSystem<ParticleSystem>().Emit(this);
+    }
+
+    public void ReportState(IDictionary<string, object?> state) => state["burstsPlayed"] = BurstsPlayed;
 }

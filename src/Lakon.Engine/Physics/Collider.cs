@@ -2,8 +2,12 @@ using System.Numerics;
 
 namespace Lakon.Engine;
 
-/// <summary>A collision shape. Without a rigid body on its object (or an ancestor) it is static level geometry.</summary>
-public abstract class Collider : Component
+/// <summary>
+/// A collision shape. It belongs to the nearest rigid body on its object or an ancestor (compound bodies);
+/// without one it is static level geometry. The shape follows the object's scale. A collider on a child
+/// keeps the offset from its body that it had when it joined; changing its size or centre rebuilds it.
+/// </summary>
+public abstract class Collider : Component, IStateReporter
 {
     /// <summary>A trigger volume reports entries and has no physical response; may be switched at run time.</summary>
     public bool isTrigger;
@@ -11,22 +15,25 @@ public abstract class Collider : Component
     public Vector3 center;
     /// <summary>Collision layer for static colliders (a body's layer wins for its colliders).</summary>
     public string layer = "Default";
-}
 
-public sealed class BoxCollider : Collider
-{
-    /// <summary>Full size along each local axis.</summary>
-    public Vector3 size = Vector3.One;
-}
+    internal readonly ColliderState Sim = new();
 
-public sealed class SphereCollider : Collider
-{
-    public float radius = 0.5f;
-}
+    /// <summary>The body this collider belongs to, once the physics world has taken it in.</summary>
+    public RigidBody? AttachedBody => Sim.Owner;
 
-/// <summary>An upright capsule along the local y axis; height includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float radius = 0.5f;
-    public float height = 2f;
+    /// <summary>Shape size in world units for the given world scale.</summary>
+    internal abstract ShapeSize MeasureShape(Vector3 scale);
+
+    protected internal override void OnCreate() => Scene.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
+    }
+
+    public void ReportState(IDictionary<string, object?> state)
+    {
+        state["inSimulation"] = Sim.Shape != null;
+        state["attachedTo"] = Sim.Owner?.Object.Path;
+    }
 }

@@ -2,21 +2,12 @@ using System.Numerics;
 
 namespace Lakon.Engine;
 
-public enum ForceMode
-{
-    /// <summary>A force acting for one physics step: velocity gain = force × step ÷ mass.</summary>
-    Force,
-    /// <summary>An impulse: velocity gain = impulse ÷ mass.</summary>
-    Impulse,
-    /// <summary>A direct change of velocity.</summary>
-    VelocityChange,
-}
-
 /// <summary>
-/// A simulated body. Its colliders are the collider components on the same object.
-/// Placeholder until the physics world lands: moves are applied directly.
+/// A simulated body. Its colliders are the collider components on its object and on children
+/// that have no rigid body of their own. The body joins the physics world at the next physics step,
+/// so fields set right after <c>AddComponent</c> count.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, IStateReporter
 {
     public float mass = 1f;
     public bool useGravity = true;
@@ -26,26 +17,65 @@ public sealed class RigidBody : Component
     public bool freezeRotation;
     /// <summary>Continuous collision for fast bodies (bullets).</summary>
     public bool continuousCollision;
+    /// <summary>Fraction of velocity lost per second.</summary>
     public float linearDamping;
     /// <summary>Collision layer name; see the layer matrix in content/physics.json.</summary>
     public string layer = "Default";
 
-    public Vector3 Velocity { get; set; }
+    internal readonly BodyState Sim = new();
+
+    internal float EffectiveMass => mass > 0 ? mass : 1f;
+
+    /// <summary>Velocity in world units per second; a value set here is used from the next physics step on.</summary>
+    public Vector3 Velocity
+    {
+        get => Sim.Velocity;
+        set { Sim.Velocity = value; Sim.VelocityDirty = true; }
+    }
+
+    public bool IsSleeping => Sim.Body is { } b && !b.IsActive;
 
     /// <summary>Moves the body to this position within the next physics step.</summary>
-    public void MovePosition(Vector3 position) => Placement.Position = position;
+    public void MovePosition(Vector3 position)
+    {
+        Sim.HasMove = true;
+        Sim.MoveTarget = position;
+    }
 
     /// <summary>Turns the body to this orientation within the next physics step.</summary>
-    public void MoveRotation(System.Numerics.Quaternion rotation) => Placement.Rotation = rotation;
+    public void MoveRotation(Quaternion rotation)
+    {
+        Sim.HasTurn = true;
+        Sim.TurnTarget = Quaternion.Normalize(rotation);
+    }
 
+    /// <summary>
+    /// Force acts for one physics step (velocity gain = force × step ÷ mass); Impulse adds impulse ÷ mass;
+    /// VelocityChange adds the vector as it is. The gain counts in the next physics step, also when the body
+    /// was created this frame.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        float m = mass <= 0 ? 1f : mass;
-        Velocity += mode switch
+        Sim.Velocity += mode switch
         {
-            ForceMode.Force => force * GameTime.FixedStep / m,
-            ForceMode.Impulse => force / m,
+            ForceMode.Force => force * GameTime.FixedStep / EffectiveMass,
+            ForceMode.Impulse => force / EffectiveMass,
             _ => force,
         };
+        Sim.VelocityDirty = true;
+    }
+
+    protected internal override void OnCreate() => Scene.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
+    }
+
+    public void ReportState(IDictionary<string, object?> state)
+    {
+        state["velocity"] = Sim.Velocity;
+        state["inSimulation"] = Sim.Body != null;
+        state["sleeping"] = IsSleeping;
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lakon.Engine;
+
+/// <summary>What the physics world keeps about one rigid body, including moves asked for before the next step.</summary>
+internal sealed class BodyState
+{
+    public int Index = -1;
+    public JBody? Body;
+    public readonly List<Collider> Colliders = new(4);
+    public bool MassDirty;
+    public float BuiltMass;
+    public int PlacementStamp;
+    public Vector3 Velocity;
+    public bool VelocityDirty;
+    public bool HasMove;
+    public Vector3 MoveTarget;
+    public bool HasTurn;
+    public Quaternion TurnTarget;
+    /// <summary>Where a fast body stood before the step, so its path can be checked against trigger volumes.</summary>
+    public JVector StepStart;
+    public bool SweepThisStep;
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full size along each local axis.</summary>
+    public Vector3 size = Vector3.One;
+
+    internal override ShapeSize MeasureShape(Vector3 scale) =>
+        new(ShapeKind.Box, Vector3.Abs(size * scale), 0, 0);
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+/// <summary>An upright capsule along the local y axis; height includes both caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float radius = 0.5f;
+    public float height = 2f;
+
+    internal override ShapeSize MeasureShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        float r = MathF.Abs(radius) * MathF.Max(s.X, s.Z);
+        float h = MathF.Max(MathF.Abs(height) * s.Y, 2 * r);
+        return new(ShapeKind.Capsule, default, r, h);
+    }
+}

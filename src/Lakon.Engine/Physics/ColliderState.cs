@@ -1,0 +1,21 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lakon.Engine;
+
+/// <summary>What the physics world keeps about one collider.</summary>
+internal sealed class ColliderState
+{
+    public int Index = -1;
+    public int Id;
+    public bool OwnerDirty = true;
+    public RigidBody? Owner;
+    public ColliderShape? Shape;
+    /// <summary>The simulation body that holds the shape: the owner's, or a static body of its own.</summary>
+    public JBody? Holder;
+    public bool OwnsHolder;
+    public ShapeSize BuiltSize;
+    public Vector3 BuiltCenter;
+    public int PlacementStamp = int.MinValue;
+    public string? LayerName;
+}

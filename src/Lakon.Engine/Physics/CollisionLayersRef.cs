@@ -1,0 +1,7 @@
+namespace Lakon.Engine;
+
+/// <summary>The layer matrix in use; replaced once the content's file has been read.</summary>
+internal sealed class CollisionLayersRef
+{
+    public CollisionLayers Value = new();
+}

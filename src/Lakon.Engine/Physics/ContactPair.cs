@@ -1,0 +1,6 @@
+namespace Lakon.Engine;
+
+internal readonly record struct ContactPair(long Key, Collider A, Collider B) : IComparable<ContactPair>
+{
+    public int CompareTo(ContactPair other) => Key.CompareTo(other.Key);
+}

@@ -1,0 +1,38 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Lakon.Engine;
+
+/// <summary>
+/// Drops pairs of layers that ignore each other, and takes the physical response out of trigger shapes
+/// while noting which trigger pairs the simulation saw touch (including the predicted contacts of fast
+/// bodies, which an overlap test after the step would miss). Runs inside the step: it only reads the
+/// shapes' snapshots and adds to a pre-sized set.
+/// </summary>
+internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
+{
+    private readonly CollisionLayersRef _layers;
+
+    public PhysicsFilter(CollisionLayersRef layers) => _layers = layers;
+
+    /// <summary>Trigger pairs (collider ids) the simulation saw this step.</summary>
+    public readonly HashSet<long> TouchedTriggers = new(256);
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape a && proxyB is ColliderShape b)
+            return _layers.Value.Collide(a.Layer, b.Layer);
+        return true;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (!_layers.Value.Collide(a.Layer, b.Layer)) return false;
+        if (!a.IsTrigger && !b.IsTrigger) return true;
+        TouchedTriggers.Add(PhysicsConvert.PairKey(a.Collider.Sim.Id, b.Collider.Sim.Id));
+        return false;
+    }
+}

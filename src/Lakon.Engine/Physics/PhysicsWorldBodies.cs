@@ -1,0 +1,152 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Lakon.Engine.PhysicsConvert;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lakon.Engine;
+
+/// <summary>Keeping the simulation's bodies in step with the rigid body components.</summary>
+public sealed partial class PhysicsWorld
+{
+    private void SyncBody(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        bool live = rb.IsActiveAndEnabled;
+        if (!live)
+        {
+            if (sim.Body != null) RemoveBody(rb);
+            return;
+        }
+        var pl = rb.Placement;
+        if (sim.Body == null)
+        {
+            var b = _world.CreateRigidBody();
+            b.Tag = rb;
+            b.Position = ToJ(pl.Position);
+            b.Orientation = ToJ(pl.Rotation);
+            b.Velocity = ToJ(sim.Velocity);
+            b.BeginCollide += _contacts.OnBegin;
+            sim.Body = b;
+            sim.MassDirty = true;
+            sim.PlacementStamp = PlacementStamp(rb.Object);
+            sim.VelocityDirty = false;
+        }
+        var body = sim.Body;
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            var v = body.Velocity;
+            body.MotionType = motion;
+            body.Velocity = v;
+            body.SetActivationState(true);
+        }
+        var axes = rb.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        if (body.AllowedMotion != axes)
+        {
+            body.AllowedMotion = axes;
+            if (rb.freezeRotation) body.AngularVelocity = JVector.Zero;
+        }
+        if (body.AffectedByGravity != rb.useGravity) body.AffectedByGravity = rb.useGravity;
+        if (body.EnableCcd != rb.continuousCollision) body.EnableCcd = rb.continuousCollision;
+        float damping = Math.Clamp(rb.linearDamping * _lastStep, 0f, 1f);
+        if (body.Damping.linear != damping) body.Damping = (damping, body.Damping.angular);
+        if (rb.EffectiveMass != sim.BuiltMass) sim.MassDirty = true;
+
+        int stamp = PlacementStamp(rb.Object);
+        if (stamp != sim.PlacementStamp)
+        {
+            // Moved by the game: teleport.
+            sim.PlacementStamp = stamp;
+            body.Position = ToJ(pl.Position);
+            body.Orientation = ToJ(pl.Rotation);
+            body.SetActivationState(true);
+        }
+    }
+
+    private void RemoveBody(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        if (sim.Body is not { } body) return;
+        for (int i = 0; i < sim.Colliders.Count; i++)
+        {
+            var c = sim.Colliders[i];
+            if (c.Sim.Shape != null) _contacts.Forget(c.Sim.Shape);
+            c.Sim.Shape = null;
+            c.Sim.Holder = null;
+        }
+        sim.Colliders.Clear();
+        body.BeginCollide -= _contacts.OnBegin;
+        _world.Remove(body);
+        sim.Body = null;
+        // Back from being switched off, a body starts at rest.
+        sim.Velocity = Vector3.Zero;
+        sim.VelocityDirty = false;
+    }
+
+    private void PrepareMotion(RigidBody rb, float step)
+    {
+        var sim = rb.Sim;
+        if (sim.Body is not { } body)
+        {
+            sim.HasMove = sim.HasTurn = false;
+            return;
+        }
+        if (sim.MassDirty)
+        {
+            sim.MassDirty = false;
+            sim.BuiltMass = rb.EffectiveMass;
+            body.SetMassInertia(rb.EffectiveMass);
+        }
+        bool kinematic = body.MotionType == MotionType.Kinematic;
+        if (sim.VelocityDirty)
+        {
+            sim.VelocityDirty = false;
+            body.Velocity = ToJ(sim.Velocity);
+            body.SetActivationState(true);
+        }
+        else if (kinematic && !sim.HasMove && body.Velocity != JVector.Zero)
+        {
+            body.Velocity = JVector.Zero;
+        }
+        if (sim.HasMove)
+        {
+            sim.HasMove = false;
+            var delta = sim.MoveTarget - ToV(body.Position);
+            if (kinematic) body.Velocity = ToJ(delta / step);
+            else
+            {
+                // Walk: horizontal velocity carries the body there (sliding along walls);
+                // vertical velocity is left to gravity and the ground unless the move asks for height.
+                var v = body.Velocity;
+                v.X = delta.X / step;
+                v.Z = delta.Z / step;
+                if (MathF.Abs(delta.Y) > 1e-4f) v.Y = delta.Y / step;
+                body.Velocity = v;
+                // Friction would eat part of the asked move (and all of it along a wall).
+                foreach (var arbiter in body.Contacts) arbiter.Handle.Data.Friction = 0f;
+            }
+            body.SetActivationState(true);
+        }
+        if (sim.HasTurn)
+        {
+            sim.HasTurn = false;
+            body.Orientation = ToJ(sim.TurnTarget);
+            if (kinematic || rb.freezeRotation) body.AngularVelocity = JVector.Zero;
+            body.SetActivationState(true);
+        }
+    }
+
+    private static void WriteBack(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        if (sim.Body is not { } body) return;
+        sim.Velocity = ToV(body.Velocity);
+        if (!body.IsActive) return;   // asleep: has not moved
+        rb.Placement.SetWorldFromSimulation(ToV(body.Position), ToQ(body.Orientation));
+        sim.PlacementStamp = PlacementStamp(rb.Object);
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Lakon.Engine;
+
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+
+    internal override ShapeSize MeasureShape(Vector3 scale)
+    {
+        var s = Vector3.Abs(scale);
+        return new(ShapeKind.Sphere, default, MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 0);
+    }
+}

@@ -1,0 +1,37 @@
+using Lakon.Engine;
+using Lakon.Engine.Tests.Core;
+
+namespace Lakon.Engine.Tests.Data;
+
+public static class TestRegistry
+{
+    public static ComponentRegistry Create() =>
+        EngineComponents.RegisterAll(new ComponentRegistry()).Register<Linker>().Register<Probe>();
+}
+
+/// <summary>A component with one field of every kind the loader knows.</summary>
+public sealed class Linker : Component
+{
+    public int count;
+    public float speed;
+    public bool flag;
+    public string? label;
+    public System.Numerics.Vector3 offset;
+    public Colour tint;
+    public LightKind kind;
+    public float[] numbers = Array.Empty<float>();
+    public SceneObject? other;
+    public Placement? target;
+    public Linker? peer;
+    public Linker[] peers = Array.Empty<Linker>();
+    public Template? spawn;
+    public SoundClip? sound;
+    public OperationBinding? onUse;
+    private int secret = -1;
+    public int Secret => secret;
+    public int Used;
+    public string? LastArg;
+
+    public void Use() => Used++;
+    public void UseWith(string what) { Used++; LastArg = what; }
+}
