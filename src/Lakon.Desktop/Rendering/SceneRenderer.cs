@@ -20,7 +20,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshSet _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureCache _textures;
-    private readonly ParticleBursts _bursts = new();
     private readonly Dictionary<long, Batch> _batchByKey = new();
     private readonly List<Batch> _batches = new();
     private PointLight[] _points = new PointLight[16];
@@ -37,9 +36,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = new TextureCache(contentRoot, warnings);
         if (!_shader.IsValid) warnings.WriteLine("warning: the lighting shader did not compile; the scene may not draw");
     }
-
-    /// <summary>Extra 3D drawing after the meshes, inside the mirrored view (for effects drawn elsewhere).</summary>
-    public Action<Scene, Camera3D>? ParticleHook { get; set; }
 
     /// <summary>Instances drawn and left out by culling in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -67,9 +63,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float near = MathF.Max(0.01f, camera.near), far = MathF.Max(near + 0.1f, camera.far);
         _frustum = ViewFrustum.Create(_eye, forward, right, up, fov, aspect, near, far);
 
-        _bursts.Step(scene, scene.Host.Time.FrameTime);
         Collect(scene);
-        AddSparks();
+        AddParticles(scene);
 
         var view = new Camera3D(Mirror(_eye), Mirror(_eye + forward), Mirror(up), fov, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(near, far);
@@ -99,7 +94,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(_meshes[MeshSet.Quad], _shader.BlobMaterial, _blobs, _blobCount);
             Rlgl.EnableDepthMask();
         }
-        ParticleHook?.Invoke(scene, view);
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -144,9 +138,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case LightSource { Enabled: true } l:
                     AddLight(l, world);
                     break;
-                case ParticleEffect { Enabled: true } p:
-                    _bursts.Notice(p, world.Translation);
-                    break;
             }
         }
         var children = o.Children;
@@ -158,19 +149,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = Vector3.Transform(r.offset, world);
         float radius = 0.5f * r.size.Length() * InstanceMatrix.MaxScale(world);
         if (!_frustum.Intersects(centre, radius)) { Culled++; return; }
-        bool small = radius < SmallShapeRatio * Vector3.Distance(centre, _eye);
+        // Roundness shows across a shape's width, so thin limbs go coarse sooner than their length suggests.
+        float across = 0.5f * MathF.Min(r.size.X, r.size.Z) * InstanceMatrix.MaxScale(world);
+        bool small = across < SmallShapeRatio * Vector3.Distance(centre, _eye);
         int mesh = _meshes.Select(r, small, out var shape);
         var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
         Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
         AddInstance(mesh, full, r.colour, tex);
     }
 
-    private void AddSparks()
+    /// <summary>The scene's live particles as small spheres that shrink away over their life.</summary>
+    private void AddParticles(Scene scene)
     {
-        for (int i = 0; i < _bursts.Count; i++)
+        if (scene.FindSystem<ParticleSystem>() is not { } system) return;
+        var particles = system.Particles;
+        for (int i = 0; i < particles.Length; i++)
         {
-            ref readonly var p = ref _bursts[i];
-            float size = p.CurrentSize;
+            ref readonly var p = ref particles[i];
+            float size = p.Size * (1f - p.Progress);
             if (size <= 0.001f || !_frustum.Intersects(p.Position, size)) continue;
             AddInstance(MeshSet.SmallSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), p.Colour, null);
         }

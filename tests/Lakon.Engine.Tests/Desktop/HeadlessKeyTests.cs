@@ -16,10 +16,10 @@ public class HeadlessKeyTests
             var state = Path.Combine(dir, "state.json");
             var stdout = new StringWriter();
             var stderr = new StringWriter();
-            int code = Runner.Run(new[] { "--headless", "--scene", "WidgetDemo", "--frames", "10", "--script", script,
+            int code = Lakon.Desktop.Runner.Run(new[] { "--headless", "--scene", "WidgetDemo", "--frames", "10", "--script", script,
                 "--state-out", state, "--data-dir", Path.Combine(dir, "data"), "--content", Path.Combine(RepoPaths.Root, "content") }, stdout, stderr);
             // F7 is not in the mapping: the script names something that does not exist.
-            Assert.Equal(Runner.BadScriptTarget, code);
+            Assert.Equal(Lakon.Desktop.Runner.BadScriptTarget, code);
             Assert.Contains("line 5", stderr.ToString());
             Assert.Contains("no key 'F7'", stderr.ToString());
             using var doc = JsonDocument.Parse(File.ReadAllText(state));
