@@ -38,7 +38,7 @@ public static class GameWindow
 
     private static int Loop(RunnerContext ctx, bool measure)
     {
-        using var audio = RaylibAudio.Open(ctx.Stdout);
+        using var audio = RaylibAudio.Open(ctx.Stderr);
         var shake = new ViewShake();
         using var host = ctx.CreateHost(new WindowPlatform(shake, ctx.Stderr), audio);
         audio.Attach(host, ctx.Stderr);

@@ -69,7 +69,7 @@ public class WindowTests : IDisposable
             "--scene", "WidgetDemo", "--frames", "40", "--script", script,
             "--data-dir", Path.Combine(_dir, "data"), "--content", Path.Combine(RepoPaths.Root, "content"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        Assert.DoesNotContain("no sound device", r.Stdout);
+        Assert.DoesNotContain("no sound device", r.Stderr);
         Assert.DoesNotContain("warning", r.Stderr);
     }
 
