@@ -36,27 +36,29 @@ public sealed class WidgetRenderer : IDisposable
         {
             _scale = canvas.Scale > 0 ? canvas.Scale : 1;
             var children = canvas.Object.Children;
-            DrawObject(canvas.Object, isCanvasRoot: true);
-            for (int i = 0; i < children.Count; i++) Visit(children[i]);
+            bool dimmed = DrawObject(canvas.Object, parentDimmed: false);
+            for (int i = 0; i < children.Count; i++) Visit(children[i], dimmed);
         }
         _clips.Clear();
     }
 
-    private void Visit(SceneObject o)
+    /// <summary>Draws an object and its children; the parts of a button that cannot be used are dimmed with it.</summary>
+    private void Visit(SceneObject o, bool parentDimmed)
     {
         if (!o.ActiveSelf || o.IsDestroyed || WidgetOrder.IsCanvasRoot(o)) return;
-        DrawObject(o, isCanvasRoot: false);
+        bool dimmed = DrawObject(o, parentDimmed);
         bool clip = o.GetComponent<Mask>() is { Enabled: true } && o.GetComponent<ScreenRect>() is { Enabled: true };
         if (clip) PushClip(ScreenRectOf(o.GetComponent<ScreenRect>()!));
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], dimmed);
         if (clip) PopClip();
     }
 
-    private void DrawObject(SceneObject o, bool isCanvasRoot)
+    /// <summary>Draws the object's widgets; true when it is (or sits on) a button that cannot be used.</summary>
+    private bool DrawObject(SceneObject o, bool parentDimmed)
     {
         var sr = o.GetComponent<ScreenRect>();
-        if (sr == null || !sr.Enabled) return;
+        if (sr == null || !sr.Enabled) return parentDimmed;
         var r = ScreenRectOf(sr);
         var image = o.GetComponent<ImageWidget>() is { Enabled: true } img ? img : null;
         var button = o.GetComponent<Button>() is { Enabled: true } b ? b : null;
@@ -66,7 +68,7 @@ public sealed class WidgetRenderer : IDisposable
         var label = o.GetComponent<TextLabel>() is { Enabled: true } l ? l : null;
 
         // Button states change how the face is drawn.
-        bool usable = button?.IsUsable ?? hold?.IsUsable ?? true;
+        bool usable = (button?.IsUsable ?? hold?.IsUsable ?? true) && !parentDimmed;
         bool pressed = (button != null && _input != null && _input.IsPointerDownOn(button)) || hold is { IsPressed: true };
         bool hover = _input != null && (_input.Hovered == (Component?)button && button != null || _input.Hovered == (Component?)hold && hold != null);
         var face = pressed ? Shrink(r, 0.04f) : r;
@@ -76,7 +78,11 @@ public sealed class WidgetRenderer : IDisposable
             var c = Tint(image.colour, usable, hover, pressed);
             DrawShape(image.shape, face, c, image.icon);
             if (IconPainter.IsKnown(image.icon) && image.shape != ImageShape.Arrow)
-                IconPainter.Draw(image.icon!, Centre(face), MathF.Min(face.Width, face.Height) * 0.62f, IconColour(c));
+            {
+                var ic = IconColour(c);
+                if (!usable) ic.A = (byte)(ic.A * 0.5f);
+                IconPainter.Draw(image.icon!, Centre(face), MathF.Min(face.Width, face.Height) * 0.62f, ic);
+            }
         }
         else if (button != null)
         {
@@ -92,6 +98,7 @@ public sealed class WidgetRenderer : IDisposable
         if (slider != null) DrawSlider(slider, r);
         if (joystick != null) DrawJoystick(joystick, r, image == null);
         if (label != null && label.text.Length > 0) DrawLabel(label, face, usable);
+        return !usable;
     }
 
     private void DrawShape(ImageShape shape, Rectangle r, Colour colour, string? icon)
