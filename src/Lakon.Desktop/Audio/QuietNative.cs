@@ -8,10 +8,10 @@ namespace Lakon.Desktop;
 /// </summary>
 public static partial class QuietNative
 {
-    [LibraryImport("libc", EntryPoint = "dup")] private static partial int Dup(int fd);
-    [LibraryImport("libc", EntryPoint = "dup2")] private static partial int Dup2(int from, int to);
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)] private static partial int Open(string path, int flags);
-    [LibraryImport("libc", EntryPoint = "close")] private static partial int Close(int fd);
+    [LibraryImport("libc.so.6", EntryPoint = "dup")] private static partial int Dup(int fd);
+    [LibraryImport("libc.so.6", EntryPoint = "dup2")] private static partial int Dup2(int from, int to);
+    [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)] private static partial int Open(string path, int flags);
+    [LibraryImport("libc.so.6", EntryPoint = "close")] private static partial int Close(int fd);
 
     public static void Run(Action call)
     {
