@@ -73,6 +73,40 @@ public class WindowTests : IDisposable
         Assert.DoesNotContain("warning", r.Stderr);
     }
 
+    [WindowFact]
+    public void World_right_is_screen_right_and_world_up_is_screen_up()
+    {
+        // Camera at the origin looking along +z: red at +x, blue at -x, green above.
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "build.json"), "{ \"scenes\": [\"Axes\"] }");
+        static string Box(string name, string pos, string colour) =>
+            $$"""{ "name": "{{name}}", "position": {{pos}}, "components": [ { "type": "MeshRenderer", "fields": { "colour": {{colour}}, "size": [2, 2, 2] } } ] }""";
+        File.WriteAllText(Path.Combine(content, "scenes", "Axes.json"), $$"""
+            { "objects": [
+              { "name": "Camera", "components": [ { "type": "CameraView", "fields": { "fieldOfView": 60, "ambient": [1, 1, 1, 1], "fogStart": 100, "fogEnd": 200, "background": [0, 0, 0, 1] } } ] },
+              {{Box("Right", "[4, 0, 10]", "[1, 0, 0, 1]")}},
+              {{Box("Left", "[-4, 0, 10]", "[0, 0, 1, 1]")}},
+              {{Box("Up", "[0, 3.5, 10]", "[0, 1, 0, 1]")}}
+            ] }
+            """);
+        var shot = Path.Combine(_dir, "axes.png");
+        var r = WindowRun.Window("--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--content", content);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // At z = 10 the half height is 5.77 units: 4 units right is about 0.39 of the half width.
+            var right = Raylib.GetImageColor(image, 640 + 250, 360);
+            var left = Raylib.GetImageColor(image, 640 - 250, 360);
+            var up = Raylib.GetImageColor(image, 640, 360 - 218);
+            Assert.True(right.R > 150 && right.B < 80, $"right of centre: {right.R},{right.G},{right.B}");
+            Assert.True(left.B > 150 && left.R < 80, $"left of centre: {left.R},{left.G},{left.B}");
+            Assert.True(up.G > 150 && up.R < 80, $"above centre: {up.R},{up.G},{up.B}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     [Fact]
     public void Without_a_display_the_window_refuses_with_code_2_and_says_what_to_do()
     {
