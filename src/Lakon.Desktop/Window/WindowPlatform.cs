@@ -19,7 +19,11 @@ public sealed class WindowPlatform : IPlatform
     public void Vibrate()
     {
         _shake.Start();
-        if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, ViewShake.Duration);
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        // Some window back ends cannot rumble and would say so on every shot.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetGamepadVibration(0, 0.6f, 0.6f, ViewShake.Duration);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     /// <summary>The address was checked by the host (http or https only); it goes to xdg-open as one argument, never through a shell.</summary>
