@@ -1,0 +1,35 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using Lakon.Bench;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+// quick: the stress cases only, one line each on standard output (details on standard error).
+// stress: the stress cases with their details (and the bare step without bullets).
+// (none): stress, then the navigation micro-benchmarks.
+// nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
+string mode = args.Length > 0 ? args[0] : "";
+if (mode == "nav")
+{
+    BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(args[1..].Length > 0 ? args[1..] : new[] { "--filter", "*" });
+    return 0;
+}
+
+bool quick = mode == "quick";
+foreach (var (name, agents, bullets) in StressRunner.Cases)
+{
+    var r = StressRunner.Run(name, agents, bullets, withoutBullets: !quick);
+    var details = quick ? Console.Error : Console.Out;
+    Console.Out.WriteLine($"{r.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0}");
+    details.WriteLine($"  {r.Name} frame: median {r.Engine.MedianMs:F3} ms, p95 {r.Engine.P95Ms:F3} ms, {r.Engine.AllocBytesPerFrame:F0} B/frame, {r.FieldComputations} distance fields computed");
+    details.WriteLine($"  {r.Name} bare Jitter2 step: median {r.Jitter.MedianMs:F3} ms, p95 {r.Jitter.P95Ms:F3} ms, {r.Jitter.AllocBytesPerFrame:F0} B/step");
+    if (r.JitterNoBullets is { } nb)
+        details.WriteLine($"  {r.Name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
+    if (r.NavigationOnly is { } nav)
+        details.WriteLine($"  {r.Name} navigation alone (agents without bodies, no bullets): median {nav.MedianMs:F3} ms, p95 {nav.P95Ms:F3} ms, {nav.AllocBytesPerFrame:F0} B/frame");
+    details.WriteLine($"  {r.Name} chase: {r.Chase.Near} of {agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
+}
+if (mode == "")
+    BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(new[] { "--filter", "*" });
+return 0;
