@@ -73,8 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         if (!_haveSun) { _sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)); _sunColour = new Vector3(0.7f); }
-        _shader.SetScene(_sunDirection, _sunColour, Rgb(camera.ambient), _eye, Rgb(camera.fogColour), camera.fogStart, camera.fogEnd);
-        _shader.SetPointLights(NearestPointLights());
+        _shader.SetLights(_sunDirection, _sunColour, Rgb(camera.ambient), _eye, Rgb(camera.fogColour), camera.fogStart, camera.fogEnd,
+            NearestPointLights());
 
         int drawn = 0;
         var defaultTexture = _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
