@@ -80,11 +80,14 @@ public static class Runner
         catch (SceneDataException ex) { ctx.Stderr.WriteLine(ex.Message); return BadInput; }
 
         var script = ctx.CreateScriptRunner(host);
-        script.KeyHandler = GameInput.CreateKeyHandler(host);
+        // The same key mapping as the window, brought up to date at the start of every frame there too.
+        var controls = GameInput.CreateControls(host, ctx.Stderr);
+        script.KeyHandler = controls.SetKey;
         try
         {
             for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)
             {
+                controls.Update();
                 script.RunFrame(frame);
                 if (script.QuitRequested || host.QuitRequested) break;
                 host.RunFrame(ctx.Options.FrameTime);

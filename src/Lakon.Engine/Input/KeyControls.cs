@@ -18,6 +18,7 @@ public sealed class KeyControls
     private readonly HoldButton?[] _holdPressed;
     private Scene? _scene;
     private HoldButton? _padPressed;
+    private string? _padWanted;
     private Joystick? _joystickHeld;
     private Vector2 _joystickLast;
     private Vector2 _stick;
@@ -85,6 +86,7 @@ public sealed class KeyControls
             // The old scene's widgets are gone with it.
             _scene = scene;
             _padPressed = null;
+            _padWanted = null;
             _joystickHeld = null;
             _joystickLast = Vector2.Zero;
             Array.Clear(_holdPressed);
@@ -148,7 +150,9 @@ public sealed class KeyControls
             (-1, 1) => "upLeft", (1, 1) => "upRight", (-1, -1) => "downLeft", (1, -1) => "downRight",
             _ => null,
         };
+        if (want == _padWanted && (_padPressed != null || want == null)) return;
         HoldButton? target = want != null && Map.Pad.TryGetValue(want, out var name) ? Find<HoldButton>(scene, name) : null;
+        _padWanted = want;
         if (target == _padPressed) return;
         if (_padPressed != null)
         {
@@ -160,7 +164,9 @@ public sealed class KeyControls
 
     private void UpdateJoystick(Scene scene, WidgetInput input, Vector2 deflection)
     {
-        var j = Find<Joystick>(scene, Map.JoystickWidget);
+        // Idle frames cost nothing: no look-up while nothing is held or was held.
+        if (deflection == Vector2.Zero && _joystickHeld == null) return;
+        var j = _joystickHeld is { Object.IsDestroyed: false } held ? held : Find<Joystick>(scene, Map.JoystickWidget);
         if (j == null || input.IsDragged(j)) { _joystickHeld = null; return; }
         if (deflection == Vector2.Zero || !j.IsActiveAndEnabled)
         {

@@ -144,6 +144,20 @@ public class KeyControlsTests
     }
 
     [Fact]
+    public void A_pad_shown_while_the_key_is_held_is_pressed_at_the_next_frame()
+    {
+        var l = new Level();
+        l.Pad["PadUp"].Object.SetActive(false);
+        l.Keys.SetKey("W", true);
+        Assert.Empty(l.Pressed());
+        l.Pad["PadUp"].Object.SetActive(true);
+        l.Keys.Update();
+        Assert.Equal(new[] { "PadUp" }, l.Pressed());
+        l.Keys.Update();                                        // nothing changes while it stays held
+        Assert.Equal(new[] { "PadUp" }, l.Pressed());
+    }
+
+    [Fact]
     public void Gamepad_buttons_play_the_same_widgets_as_keys()
     {
         var l = new Level();
