@@ -1,10 +1,37 @@
 using Lakon.Engine;
+using Raylib_cs;
 
 namespace Lakon.Desktop;
 
-/// <summary>The desktop key mapping onto the on-screen widgets.</summary>
+/// <summary>The desktop key mapping onto the on-screen widgets (content/input.json).</summary>
 public static class GameInput
 {
-    /// <summary>A handler for script "key" commands; null until the key mapping exists.</summary>
-    public static Func<string, bool, bool>? CreateKeyHandler(GameHost host) => null;
+    /// <summary>A handler for script "key" commands: the same mapping the window's keyboard uses.</summary>
+    public static Func<string, bool, bool>? CreateKeyHandler(GameHost host)
+    {
+        var controls = CreateControls(host, Console.Error);
+        return controls.SetKey;
+    }
+
+    /// <summary>Loads the mapping (problems go to <paramref name="warnings"/>, then the built-in mapping is used).</summary>
+    public static KeyControls CreateControls(GameHost host, TextWriter warnings)
+    {
+        var problems = new List<string>();
+        var map = host.Content is { } content
+            ? InputMap.Load(content.Root, problems, IsKnownKey, IsKnownButton)
+            : InputMap.Default;
+        foreach (var p in problems) warnings.WriteLine("warning: " + p);
+        if (problems.Count > 0) warnings.WriteLine("warning: using the built-in key mapping");
+        return new KeyControls(host, map);
+    }
+
+    public static bool IsKnownKey(string name) => TryKey(name, out _);
+
+    public static bool IsKnownButton(string name) => TryButton(name, out _);
+
+    public static bool TryKey(string name, out KeyboardKey key) =>
+        Enum.TryParse(name, ignoreCase: true, out key) && key != KeyboardKey.Null && Enum.IsDefined(key) && !int.TryParse(name, out _);
+
+    public static bool TryButton(string name, out GamepadButton button) =>
+        Enum.TryParse(name, ignoreCase: true, out button) && button != GamepadButton.Unknown && Enum.IsDefined(button) && !int.TryParse(name, out _);
 }

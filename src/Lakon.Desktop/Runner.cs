@@ -65,8 +65,10 @@ public static class Runner
     private static int Check(ContentCatalog catalog, TextWriter stdout, TextWriter stderr)
     {
         var result = ContentValidator.CheckAll(catalog);
-        foreach (var p in result.Problems) stdout.WriteLine(p);
-        if (result.Problems.Count > 0) return EngineFailed;
+        var problems = result.Problems.ToList();
+        InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        foreach (var p in problems) stdout.WriteLine(p);
+        if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");
         return Ok;
     }
@@ -78,11 +80,14 @@ public static class Runner
         catch (SceneDataException ex) { ctx.Stderr.WriteLine(ex.Message); return BadInput; }
 
         var script = ctx.CreateScriptRunner(host);
-        script.KeyHandler = GameInput.CreateKeyHandler(host);
+        // The same key mapping as the window, brought up to date at the start of every frame there too.
+        var controls = GameInput.CreateControls(host, ctx.Stderr);
+        script.KeyHandler = controls.SetKey;
         try
         {
             for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)
             {
+                controls.Update();
                 script.RunFrame(frame);
                 if (script.QuitRequested || host.QuitRequested) break;
                 host.RunFrame(ctx.Options.FrameTime);

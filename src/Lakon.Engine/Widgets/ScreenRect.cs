@@ -9,6 +9,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Vector2 Max => new(X + Width, Y + Height);
     public Vector2 Center => new(X + Width / 2, Y + Height / 2);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>The overlap of two rectangles (empty, with zero size, when they do not meet).</summary>
+    public Rect Intersect(Rect o)
+    {
+        float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y);
+        float x1 = MathF.Min(X + Width, o.X + o.Width), y1 = MathF.Min(Y + Height, o.Y + o.Height);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
 }
 
 /// <summary>
@@ -72,7 +80,7 @@ public sealed class ScreenRect : Component
 
     private static Rect CanvasRectOf(Canvas? canvas)
     {
-        var r = canvas?.referenceResolution ?? new Vector2(1280, 720);
+        var r = canvas?.LayoutSize ?? new Vector2(1280, 720);
         return new Rect(0, 0, r.X, r.Y);
     }
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lakon.Desktop;
+
+/// <summary>
+/// Our lighting shader: a directional sun, ambient light, a few point lights and distance fog.
+/// Meshes are drawn instanced; each instance's colour rides in its matrix (see <see cref="InstanceMatrix"/>).
+/// It is built in variants for 0, 2 and 8 point lights with the loop count fixed, because the
+/// software renderer of virtual screens pays dearly for a per-pixel loop of unknown length; each
+/// frame uses the smallest variant that holds its lights.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxPointLights = 8;
+    private static readonly int[] VariantLights = { 0, 2, MaxPointLights };
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColour;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            // For rotation times scale, inverse-transpose equals the matrix with the scale divided out twice.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // POINT_LIGHTS is defined in front of this source for each variant.
+    private const string FragmentBody = """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColour;
+        uniform sampler2D texture0;
+        uniform int textured;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPosition[POINT_LIGHTS];
+        uniform vec3 pointColour[POINT_LIGHTS];
+        uniform float pointRange[POINT_LIGHTS];
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 base = fragColour.rgb;
+            if (textured != 0) base *= texture(texture0, fragTexCoord).rgb;
+            // A little sky light from above keeps the shaded sides readable.
+            vec3 light = ambient * (0.85 + 0.15 * n.y);
+            light += sunColour * max(dot(n, -sunDirection), 0.0);
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 d = pointPosition[i] - fragPos;
+                float d2 = dot(d, d);
+                float fall = clamp(1.0 - sqrt(d2) / pointRange[i], 0.0, 1.0);
+                light += pointColour[i] * fall * fall * max(dot(n, d) * inversesqrt(max(d2, 1e-8)), 0.0);
+            }
+        #endif
+            vec3 colour = base * light;
+            float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(colour, fogColour, fog), fragColour.a);
+        }
+        """;
+
+    private const string BlobFragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColour;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragTexCoord * 2.0 - 1.0);
+            float a = fragColour.a * (1.0 - smoothstep(0.35, 1.0, r));
+            finalColor = vec4(fragColour.rgb, a);
+        }
+        """;
+
+    private readonly Variant[] _variants;
+    private readonly Vector3[] _positions = new Vector3[MaxPointLights];
+    private readonly Vector3[] _colours = new Vector3[MaxPointLights];
+    private readonly float[] _ranges = new float[MaxPointLights];
+    private Variant _current;
+
+    public LitShader()
+    {
+        _variants = new Variant[VariantLights.Length];
+        for (int i = 0; i < VariantLights.Length; i++)
+            _variants[i] = new Variant(VariantLights[i], Raylib.LoadShaderFromMemory(VertexSource,
+                $"#version 330\n#define POINT_LIGHTS {VariantLights[i]}\n" + FragmentBody));
+        _current = _variants[0];
+        Blob = Raylib.LoadShaderFromMemory(VertexSource, BlobFragmentSource);
+        Blob.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Blob, "instanceTransform");
+        Blob.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Blob, "mvp");
+        BlobMaterial = Raylib.LoadMaterialDefault();
+        BlobMaterial.Shader = Blob;
+    }
+
+    public Shader Blob { get; }
+    public Material BlobMaterial;
+
+    /// <summary>The material of the variant chosen by the last <see cref="SetLights"/>.</summary>
+    public ref Material LitMaterial => ref _current.Material;
+
+    public bool IsValid
+    {
+        get
+        {
+            foreach (var v in _variants) if (v.Shader.Id == 0 || !Raylib.IsShaderValid(v.Shader)) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Chooses the variant for this many point lights and sets the frame's lighting on it.</summary>
+    public void SetLights(Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 viewPos,
+        Vector3 fogColour, float fogStart, float fogEnd, ReadOnlySpan<PointLight> lights)
+    {
+        int n = Math.Min(lights.Length, MaxPointLights);
+        _current = _variants[^1];
+        foreach (var v in _variants) if (v.Lights >= n) { _current = v; break; }
+        var s = _current.Shader;
+        Raylib.SetShaderValue(s, _current.SunDir, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _current.SunColour, sunColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _current.Ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _current.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _current.FogColour, fogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _current.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        int slots = _current.Lights;
+        if (slots == 0) return;
+        for (int i = 0; i < slots; i++)
+        {
+            // Unused slots hold a light that reaches nothing.
+            bool used = i < n;
+            _positions[i] = used ? lights[i].Position : Vector3.Zero;
+            _colours[i] = used ? lights[i].Colour : Vector3.Zero;
+            _ranges[i] = used ? MathF.Max(0.01f, lights[i].Range) : 0.01f;
+        }
+        fixed (Vector3* p = _positions) Raylib.SetShaderValueV(s, _current.PointPos, p, ShaderUniformDataType.Vec3, slots);
+        fixed (Vector3* c = _colours) Raylib.SetShaderValueV(s, _current.PointColour, c, ShaderUniformDataType.Vec3, slots);
+        fixed (float* r = _ranges) Raylib.SetShaderValueV(s, _current.PointRange, r, ShaderUniformDataType.Float, slots);
+    }
+
+    /// <summary>Whether the next draws sample their texture (untextured meshes skip the fetch).</summary>
+    public void SetTextured(bool on) => Raylib.SetShaderValue(_current.Shader, _current.Textured, on ? 1 : 0, ShaderUniformDataType.Int);
+
+    public void Dispose()
+    {
+        foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
+        Raylib.UnloadShader(Blob);
+    }
+
+    private sealed class Variant
+    {
+        public Variant(int lights, Shader shader)
+        {
+            Lights = lights;
+            Shader = shader;
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            Textured = Raylib.GetShaderLocation(shader, "textured");
+            SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
+            SunColour = Raylib.GetShaderLocation(shader, "sunColour");
+            Ambient = Raylib.GetShaderLocation(shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            FogColour = Raylib.GetShaderLocation(shader, "fogColour");
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            PointPos = Raylib.GetShaderLocation(shader, "pointPosition");
+            PointColour = Raylib.GetShaderLocation(shader, "pointColour");
+            PointRange = Raylib.GetShaderLocation(shader, "pointRange");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = shader;
+        }
+
+        public readonly int Lights;
+        public readonly Shader Shader;
+        public Material Material;
+        public readonly int Textured, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+    }
+}
+
+/// <summary>A point light for one frame: world position, colour times intensity, reach.</summary>
+public readonly record struct PointLight(Vector3 Position, Vector3 Colour, float Range);

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Lakon.Engine;
+using Raylib_cs;
+
+namespace Lakon.Desktop;
+
+/// <summary>
+/// Draws the active scene through its camera: every shown mesh renderer, lit by our shader, batched
+/// per mesh (and texture) into instanced draws, with what lies outside the view left out, and a soft
+/// blob shadow under each character. Our world has +x right, +y up, +z forward; raylib's camera
+/// space is the mirror image, so the view is mirrored along z (and the face culling flipped with it).
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+    /// <summary>Round shapes smaller than this fraction of their distance (about 20 pixels across at 720p) use the coarse mesh.</summary>
+    private const float SmallShapeRatio = 0.015f;
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly MeshSet _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureCache _textures;
+    private readonly Dictionary<long, Batch> _batchByKey = new();
+    private readonly List<Batch> _batches = new();
+    private PointLight[] _points = new PointLight[16];
+    private int _pointCount;
+    private Matrix4x4[] _blobs = new Matrix4x4[64];
+    private int _blobCount;
+    private ViewFrustum _frustum;
+    private Vector3 _eye;
+    private bool _haveSun;
+    private Vector3 _sunDirection, _sunColour;
+
+    public SceneRenderer(string contentRoot, TextWriter warnings)
+    {
+        _textures = new TextureCache(contentRoot, warnings);
+        if (!_shader.IsValid) warnings.WriteLine("warning: the lighting shader did not compile; the scene may not draw");
+    }
+
+    /// <summary>Instances drawn and left out by culling in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+
+    /// <summary>Clears the screen and draws the scene's 3D view; returns false when the scene has no camera.</summary>
+    public bool Draw(Scene scene, int width, int height, Vector3 shake)
+    {
+        var camera = scene.FindComponent<CameraView>();
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new Color(24, 28, 36, 255));
+            return false;
+        }
+        Raylib.ClearBackground(ToColor(camera.background));
+
+        var camWorld = camera.Placement.WorldMatrix;
+        _eye = camWorld.Translation + shake;
+        var forward = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, camWorld), Vector3.UnitZ);
+        var up = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, camWorld), Vector3.UnitY);
+        var right = SafeNormal(Vector3.Cross(up, forward), Vector3.UnitX);
+        up = Vector3.Cross(forward, right);
+        float aspect = height > 0 ? (float)width / height : 16f / 9f;
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
+        float near = MathF.Max(0.01f, camera.near), far = MathF.Max(near + 0.1f, camera.far);
+        _frustum = ViewFrustum.Create(_eye, forward, right, up, fov, aspect, near, far);
+
+        Collect(scene);
+        AddParticles(scene);
+
+        var view = new Camera3D(Mirror(_eye), Mirror(_eye + forward), Mirror(up), fov, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(view);
+        Rlgl.MultMatrixf(MirrorZ);
+        Rlgl.SetCullFace(CullFront);
+
+        if (!_haveSun) { _sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)); _sunColour = new Vector3(0.7f); }
+        _shader.SetLights(_sunDirection, _sunColour, Rgb(camera.ambient), _eye, Rgb(camera.fogColour), camera.fogStart, camera.fogEnd,
+            NearestPointLights());
+
+        int drawn = 0;
+        var defaultTexture = _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        foreach (var b in _batches)
+        {
+            if (b.Count == 0) continue;
+            _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture ?? defaultTexture;
+            _shader.SetTextured(b.Texture != null);
+            Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.LitMaterial, b.Items, b.Count);
+            drawn += b.Count;
+        }
+        _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
+
+        if (_blobCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Raylib.DrawMeshInstanced(_meshes[MeshSet.Quad], _shader.BlobMaterial, _blobs, _blobCount);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Drawn = drawn;
+        return true;
+    }
+
+    private void Collect(Scene scene)
+    {
+        foreach (var b in _batches) b.Count = 0;
+        _pointCount = 0;
+        _blobCount = 0;
+        _haveSun = false;
+        Culled = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity);
+    }
+
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var world = InstanceMatrix.Local(o.Placement) * parentWorld;
+        var components = o.Components;
+        bool shadowDone = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true } r:
+                    AddMesh(r, world);
+                    if (!shadowDone && r.castShadow && (r.shape == MeshShape.Capsule || o.GetComponent<CapsuleCollider>() != null || o.GetComponent<AnimationController>() != null))
+                    {
+                        AddShadow(o, r, world);
+                        shadowDone = true;
+                    }
+                    break;
+                case AnimationController { Enabled: true } when !shadowDone && o.GetComponent<MeshRenderer>() == null:
+                    // A figure whose parts are child objects: the shadow sits at the root, its feet.
+                    AddBlob(world.Translation, 0.45f * InstanceMatrix.MaxScale(world));
+                    shadowDone = true;
+                    break;
+                case LightSource { Enabled: true } l:
+                    AddLight(l, world);
+                    break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world);
+    }
+
+    private void AddMesh(MeshRenderer r, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(r.offset, world);
+        float radius = 0.5f * r.size.Length() * InstanceMatrix.MaxScale(world);
+        if (!_frustum.Intersects(centre, radius)) { Culled++; return; }
+        // Roundness shows across a shape's width, so thin limbs go coarse sooner than their length suggests.
+        float across = 0.5f * MathF.Min(r.size.X, r.size.Z) * InstanceMatrix.MaxScale(world);
+        bool small = across < SmallShapeRatio * Vector3.Distance(centre, _eye);
+        int mesh = _meshes.Select(r, small, out var shape);
+        var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
+        Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
+        AddInstance(mesh, full, r.colour, tex);
+    }
+
+    /// <summary>The scene's live particles as small spheres that shrink away over their life.</summary>
+    private void AddParticles(Scene scene)
+    {
+        if (scene.FindSystem<ParticleSystem>() is not { } system) return;
+        var particles = system.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float size = p.Size * (1f - p.Progress);
+            if (size <= 0.001f || !_frustum.Intersects(p.Position, size)) continue;
+            AddInstance(MeshSet.SmallSphere, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), p.Colour, null);
+        }
+    }
+
+    private void AddInstance(int mesh, in Matrix4x4 full, Colour colour, Texture2D? tex)
+    {
+        long key = ((long)(tex?.Id ?? 0) << 20) | (uint)mesh;
+        if (!_batchByKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, tex);
+            _batchByKey[key] = batch;
+            _batches.Add(batch);
+        }
+        batch.Add(InstanceMatrix.Pack(full, colour));
+    }
+
+    private void AddShadow(SceneObject o, MeshRenderer r, in Matrix4x4 world)
+    {
+        float scale = InstanceMatrix.MaxScale(world);
+        Vector3 bottom;
+        float radius;
+        if (o.GetComponent<CapsuleCollider>() is { } cap)
+        {
+            bottom = Vector3.Transform(cap.center - new Vector3(0, cap.height / 2, 0), world);
+            radius = cap.radius * scale;
+        }
+        else if (r.shape == MeshShape.Capsule)
+        {
+            bottom = Vector3.Transform(r.offset - new Vector3(0, r.size.Y / 2, 0), world);
+            radius = MathF.Max(r.size.X, r.size.Z) / 2 * scale;
+        }
+        else
+        {
+            bottom = world.Translation;
+            radius = 0.45f * scale;
+        }
+        AddBlob(bottom, radius);
+    }
+
+    private void AddBlob(Vector3 at, float radius)
+    {
+        float size = MathF.Max(0.2f, radius * 3.2f);
+        if (!_frustum.Intersects(at, size)) return;
+        if (_blobCount == _blobs.Length) Array.Resize(ref _blobs, _blobs.Length * 2);
+        var m = Matrix4x4.CreateScale(size, 1, size) * Matrix4x4.CreateTranslation(at.X, at.Y + 0.02f, at.Z);
+        _blobs[_blobCount++] = InstanceMatrix.Pack(m, new Colour(0, 0, 0, 0.45f));
+    }
+
+    private void AddLight(LightSource l, in Matrix4x4 world)
+    {
+        var colour = Rgb(l.colour) * MathF.Max(0, l.intensity);
+        if (l.kind == LightKind.Directional)
+        {
+            if (_haveSun) return;
+            _haveSun = true;
+            _sunDirection = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, world), -Vector3.UnitY);
+            _sunColour = colour;
+            return;
+        }
+        if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
+        _points[_pointCount++] = new PointLight(world.Translation, colour, l.range * InstanceMatrix.MaxScale(world));
+    }
+
+    /// <summary>The point lights that matter most: those nearest the camera (a partial sort of a few).</summary>
+    private ReadOnlySpan<PointLight> NearestPointLights()
+    {
+        int n = _pointCount;
+        int keep = Math.Min(n, LitShader.MaxPointLights);
+        for (int i = 0; i < keep; i++)
+        {
+            int best = i;
+            float bestD = Vector3.DistanceSquared(_points[i].Position, _eye);
+            for (int j = i + 1; j < n; j++)
+            {
+                float d = Vector3.DistanceSquared(_points[j].Position, _eye);
+                if (d < bestD) { best = j; bestD = d; }
+            }
+            (_points[i], _points[best]) = (_points[best], _points[i]);
+        }
+        return _points.AsSpan(0, keep);
+    }
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
+
+    private static Vector3 SafeNormal(Vector3 v, Vector3 fallback)
+    {
+        float l = v.Length();
+        return l > 1e-6f && float.IsFinite(l) ? v / l : fallback;
+    }
+
+    public static Color ToColor(Colour c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        _textures.Dispose();
+    }
+
+    private sealed class Batch
+    {
+        public Batch(int mesh, Texture2D? texture) { Mesh = mesh; Texture = texture; }
+        public readonly int Mesh;
+        public readonly Texture2D? Texture;
+        public Matrix4x4[] Items = new Matrix4x4[32];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = m;
+        }
+    }
+}

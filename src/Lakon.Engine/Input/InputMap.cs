@@ -1,0 +1,216 @@
+using System.Text.Json;
+
+namespace Lakon.Engine;
+
+/// <summary>One set of desktop inputs: key names and gamepad button names.</summary>
+public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<string> Buttons)
+{
+    public static readonly InputBinding None = new(Array.Empty<string>(), Array.Empty<string>());
+}
+
+/// <summary>A hold button driven by inputs (the fire button).</summary>
+public sealed record HoldMapping(string Widget, InputBinding Inputs);
+
+/// <summary>Inputs that click the first shown, usable button of a list (resume before pause).</summary>
+public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding Inputs);
+
+/// <summary>
+/// The desktop key and gamepad mapping of content/input.json. It names widget objects
+/// (found with <see cref="Scene.FindByName"/>), so any scene with those names is playable by keys.
+/// </summary>
+public sealed class InputMap
+{
+    public const string FileName = "input.json";
+
+    /// <summary>The four directions, in this order: up, down, left, right.</summary>
+    public static readonly string[] Directions = { "up", "down", "left", "right" };
+    /// <summary>The eight pad buttons by direction name.</summary>
+    public static readonly string[] PadDirections = { "up", "down", "left", "right", "upLeft", "upRight", "downLeft", "downRight" };
+
+    public string Help { get; init; } = "";
+    /// <summary>Inputs per direction (see <see cref="Directions"/>).</summary>
+    public IReadOnlyDictionary<string, InputBinding> Move { get; init; } = new Dictionary<string, InputBinding>();
+    /// <summary>Pad button object names per direction (see <see cref="PadDirections"/>).</summary>
+    public IReadOnlyDictionary<string, string> Pad { get; init; } = new Dictionary<string, string>();
+    public string JoystickWidget { get; init; } = "Joystick";
+    /// <summary>"left" or "right": the gamepad stick that deflects the joystick and plays the pad.</summary>
+    public string Stick { get; init; } = "left";
+    public float DeadZone { get; init; } = 0.25f;
+    public IReadOnlyList<HoldMapping> Holds { get; init; } = Array.Empty<HoldMapping>();
+    public IReadOnlyList<ClickMapping> Clicks { get; init; } = Array.Empty<ClickMapping>();
+
+    /// <summary>The mapping used when content has no input.json, and the one the shipped file spells out.</summary>
+    public static InputMap Default { get; } = new()
+    {
+        Help = "Move: WASD / arrows   Fire: Space / J   Pause: Esc / P   Fullscreen: F11",
+        Move = new Dictionary<string, InputBinding>
+        {
+            ["up"] = new(new[] { "W", "Up" }, new[] { "LeftFaceUp" }),
+            ["down"] = new(new[] { "S", "Down" }, new[] { "LeftFaceDown" }),
+            ["left"] = new(new[] { "A", "Left" }, new[] { "LeftFaceLeft" }),
+            ["right"] = new(new[] { "D", "Right" }, new[] { "LeftFaceRight" }),
+        },
+        Pad = new Dictionary<string, string>
+        {
+            ["up"] = "PadUp", ["down"] = "PadDown", ["left"] = "PadLeft", ["right"] = "PadRight",
+            ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
+        },
+        Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2" })) },
+        Clicks = new[] { new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })) },
+    };
+
+    /// <summary>
+    /// Reads content/input.json. A missing file gives <see cref="Default"/>; problems are added as
+    /// "file: json-path: message" and the default mapping is returned. <paramref name="isKnownKey"/> and
+    /// <paramref name="isKnownButton"/> check names against the devices (the desktop passes its key tables).
+    /// </summary>
+    public static InputMap Load(string contentRoot, List<string> problems,
+        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
+    {
+        var file = Path.Combine(contentRoot, FileName);
+        if (!File.Exists(file)) return Default;
+        var rel = Path.Combine(Path.GetFileName(Path.GetFullPath(contentRoot)), FileName);
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"{rel}: $: cannot read ({ex.Message})");
+            return Default;
+        }
+        return Parse(text, rel, problems, isKnownKey, isKnownButton);
+    }
+
+    public static InputMap Parse(string json, string fileName, List<string> problems,
+        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
+    {
+        int before = problems.Count;
+        void Problem(string path, string message) => problems.Add($"{fileName}: {path}: {message}");
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            problems.Add($"{fileName}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
+            return Default;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { Problem("$", "expected an object"); return Default; }
+
+            InputBinding Binding(JsonElement e, string path)
+            {
+                if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object with \"keys\" and \"buttons\""); return InputBinding.None; }
+                return new InputBinding(Names(e, "keys", path, isKnownKey, "key"), Names(e, "buttons", path, isKnownButton, "gamepad button"));
+            }
+
+            List<string> Names(JsonElement e, string prop, string path, Func<string, bool>? known, string what)
+            {
+                var list = new List<string>();
+                if (!e.TryGetProperty(prop, out var arr)) return list;
+                if (arr.ValueKind != JsonValueKind.Array) { Problem($"{path}.{prop}", "expected an array of names"); return list; }
+                int i = 0;
+                foreach (var item in arr.EnumerateArray())
+                {
+                    var p = $"{path}.{prop}[{i++}]";
+                    if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString())) { Problem(p, "expected a name"); continue; }
+                    var name = item.GetString()!;
+                    if (known != null && !known(name)) { Problem(p, $"unknown {what} '{name}'"); continue; }
+                    list.Add(name);
+                }
+                return list;
+            }
+
+            string Text(JsonElement parent, string prop, string path, string fallback)
+            {
+                if (!parent.TryGetProperty(prop, out var v)) return fallback;
+                if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!;
+                Problem($"{path}.{prop}", "expected a non-empty string");
+                return fallback;
+            }
+
+            var move = new Dictionary<string, InputBinding>();
+            if (root.TryGetProperty("move", out var m) && m.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var d in Directions)
+                    move[d] = m.TryGetProperty(d, out var b) ? Binding(b, $"$.move.{d}") : InputBinding.None;
+                foreach (var p in m.EnumerateObject())
+                    if (Array.IndexOf(Directions, p.Name) < 0) Problem($"$.move.{p.Name}", "unknown direction (up, down, left, right)");
+            }
+            else Problem("$.move", "expected an object with up, down, left and right");
+
+            var pad = new Dictionary<string, string>();
+            if (root.TryGetProperty("pad", out var padEl) && padEl.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", Default.Pad[d]);
+                foreach (var p in padEl.EnumerateObject())
+                    if (Array.IndexOf(PadDirections, p.Name) < 0) Problem($"$.pad.{p.Name}", "unknown pad direction");
+            }
+            else pad = new Dictionary<string, string>(Default.Pad);
+
+            string joystick = "Joystick", stick = "left";
+            float dead = 0.25f;
+            if (root.TryGetProperty("joystick", out var j))
+            {
+                if (j.ValueKind != JsonValueKind.Object) Problem("$.joystick", "expected an object");
+                else
+                {
+                    joystick = Text(j, "widget", "$.joystick", joystick);
+                    stick = Text(j, "stick", "$.joystick", stick);
+                    if (stick is not ("left" or "right")) { Problem("$.joystick.stick", "expected \"left\" or \"right\""); stick = "left"; }
+                    if (j.TryGetProperty("deadZone", out var dz))
+                    {
+                        if (dz.ValueKind == JsonValueKind.Number && dz.GetSingle() is >= 0 and < 1) dead = dz.GetSingle();
+                        else Problem("$.joystick.deadZone", "expected a number in [0, 1)");
+                    }
+                }
+            }
+
+            var holds = new List<HoldMapping>();
+            if (root.TryGetProperty("hold", out var h))
+            {
+                if (h.ValueKind != JsonValueKind.Array) Problem("$.hold", "expected an array");
+                else
+                {
+                    int i = 0;
+                    foreach (var e in h.EnumerateArray())
+                    {
+                        var path = $"$.hold[{i++}]";
+                        if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); continue; }
+                        var w = Text(e, "widget", path, "");
+                        if (w.Length == 0) { Problem($"{path}.widget", "missing the widget's object name"); continue; }
+                        holds.Add(new HoldMapping(w, Binding(e, path)));
+                    }
+                }
+            }
+
+            var clicks = new List<ClickMapping>();
+            if (root.TryGetProperty("click", out var c))
+            {
+                if (c.ValueKind != JsonValueKind.Array) Problem("$.click", "expected an array");
+                else
+                {
+                    int i = 0;
+                    foreach (var e in c.EnumerateArray())
+                    {
+                        var path = $"$.click[{i++}]";
+                        if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); continue; }
+                        var widgets = Names(e, "widgets", path, null, "widget");
+                        if (widgets.Count == 0) { Problem($"{path}.widgets", "expected the object names of one or more buttons"); continue; }
+                        clicks.Add(new ClickMapping(widgets, Binding(e, path)));
+                    }
+                }
+            }
+
+            if (problems.Count > before) return Default;
+            return new InputMap
+            {
+                Help = Text(root, "help", "$", Default.Help),
+                Move = move, Pad = pad, JoystickWidget = joystick, Stick = stick, DeadZone = dead,
+                Holds = holds, Clicks = clicks,
+            };
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Lakon.Engine;
+
+namespace Lakon.Engine.Tests.Widgets;
+
+public class InputMapTests
+{
+    [Fact]
+    public void The_shipped_mapping_reads_without_problems_and_names_the_widgets()
+    {
+        var problems = new List<string>();
+        var map = InputMap.Load(FindContent(), problems);
+        Assert.Empty(problems);
+        Assert.Equal("PadUpLeft", map.Pad["upLeft"]);
+        Assert.Equal("FireButton", map.Holds.Single().Widget);
+        Assert.Equal(new[] { "ResumeButton", "PauseButton" }, map.Clicks.Single().Widgets);
+        Assert.Contains("W", map.Move["up"].Keys);
+        Assert.False(string.IsNullOrWhiteSpace(map.Help));
+    }
+
+    [Theory]
+    [InlineData("""{ "move": { "up": { "keys": ["W", 3] } } }""", "input.json: $.move.up.keys[1]: expected a name")]
+    [InlineData("""{ "move": { "north": { "keys": ["W"] } } }""", "input.json: $.move.north: unknown direction")]
+    [InlineData("""{ "move": {}, "joystick": { "stick": "middle" } }""", "input.json: $.joystick.stick: expected \"left\" or \"right\"")]
+    [InlineData("""{ "move": {}, "hold": [ { "keys": ["Space"] } ] }""", "input.json: $.hold[0].widget: missing")]
+    [InlineData("""{ "move": {}, "click": [ { "widgets": [], "keys": ["P"] } ] }""", "input.json: $.click[0].widgets: expected")]
+    [InlineData("""{ "move": { "up": { "keys": ["Wibble"] } } }""", "input.json: $.move.up.keys[0]: unknown key 'Wibble'")]
+    [InlineData("""{ "move": """, "input.json: line 1: not valid JSON")]
+    public void Problems_name_the_file_and_the_json_path_and_the_default_mapping_is_used(string json, string expected)
+    {
+        var problems = new List<string>();
+        var map = InputMap.Parse(json, "input.json", problems, isKnownKey: k => k.Length == 1 || k == "Space" || k == "P");
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+        Assert.Same(InputMap.Default, map);
+    }
+
+    private static string FindContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "build.json"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content");
+    }
+}
