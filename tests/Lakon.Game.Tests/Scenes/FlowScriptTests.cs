@@ -82,4 +82,15 @@ public class FlowScriptTests
         Assert.Equal("VT_TerminalLevel", d.Scene);
         Assert.Equal(1f, d.TimeScale);
     }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("W")]
+    public void A_key_on_the_title_screen_goes_home(string key)
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Intro", 6, SceneRun.Script($"1 key down {key}", $"2 key up {key}"));
+        Assert.Equal("VT_Home", d.Scene);
+    }
 }

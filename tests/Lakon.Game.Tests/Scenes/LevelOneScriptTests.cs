@@ -156,4 +156,27 @@ public class LevelOneScriptTests
         Assert.Equal(6f, d.Position("Hero")[0], 1);
         Assert.Equal(90f, d.Object("Hero")!.Value.GetProperty("rotation")[1].GetSingle(), 1);
     }
+
+    [Fact]
+    public void The_keyboard_walks_fires_and_pauses_through_the_on_screen_controls()
+    {
+        using var run = new SceneRun();
+        var walked = Path.Combine(run.DataDir, "walked.json");
+        var d = run.Run(Level, 80, SceneRun.Script(
+            "0 key down W",
+            "0 key down D",
+            "30 key up W",
+            "30 key up D",
+            "31 key down Space",
+            "32 key up Space",
+            "40 dump " + walked,
+            "41 key down Escape",
+            "42 key up Escape"));
+        var w = new Dump(File.ReadAllText(walked), "");
+        var p = w.Position("Hero");
+        Assert.True(p[0] > 1f && p[2] > -12f + 1f, $"walked to {p[0]}, {p[2]}");
+        Assert.Equal(1, w.Events("sound", "shot"));
+        Assert.Equal(0f, d.TimeScale);
+        Assert.True(d.Active("Canvas/PauseMenu"));
+    }
 }
