@@ -33,6 +33,8 @@ public sealed class VTnembak : Component
 
     public void nembak()
     {
+        // A frozen level fires nothing, even when the fire button is reached from the keyboard behind a panel.
+        if (Time.TimeScale == 0f) return;
         if (timer >= jedatembakan && jumlahPeluruSisa >= 1)
         {
             metuPeluru();

@@ -122,12 +122,27 @@ public class GunTests
     }
 
     [Fact]
+    public void A_frozen_level_does_not_fire()
+    {
+        var r = Rig();
+        r.W.Host.Time.TimeScale = 0;
+        r.Weapon.nembak();
+        Assert.Equal(0, r.Bullets);
+        Assert.Equal(30, PeluruVT.jumlahpeluru);
+        Assert.Equal(0, r.W.Count("sound", "shot"));
+        r.W.Host.Time.TimeScale = 1;
+        r.Weapon.nembak();
+        Assert.Equal(1, r.Bullets);
+    }
+
+    [Fact]
     public void The_cadence_timer_stops_at_time_scale_zero()
     {
         var r = Rig(interval: 0.25f);
         r.Weapon.nembak();
         r.W.Host.Time.TimeScale = 0;
         r.W.Frames(60);
+        r.W.Host.Time.TimeScale = 1; // a second of frozen frames did not count towards the interval
         r.Weapon.nembak();
         Assert.Equal(1, r.Bullets);
     }
