@@ -111,6 +111,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         StopVoice(source);
     }
 
+    public void Release(AudioSource source)
+    {
+        Recorder.Release(source);
+        // One-shots play out and are forgotten by Update; loops would sound forever.
+        if (_playing.TryGetValue(source, out var p) && (p.Loop || p.Paused)) StopVoice(source);
+    }
+
     /// <summary>Answers as the headless recorder does, so behaviours act the same in both kinds of run.</summary>
     public bool IsPlaying(AudioSource source) => Recorder.IsPlaying(source);
 

@@ -60,7 +60,7 @@ public sealed class AudioSource : Component, IStateReporter
         if (!nowActive) Stop();
     }
 
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnDestroyed() => Host.Audio.Release(this);
 
     public void ReportState(IDictionary<string, object?> state)
     {

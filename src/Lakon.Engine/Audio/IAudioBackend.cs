@@ -8,6 +8,8 @@ public interface IAudioBackend
     void Pause(AudioSource source);
     void Resume(AudioSource source);
     void Stop(AudioSource source);
+    /// <summary>The source's object is gone: loops stop, a one-shot already sounding may finish (a click that changes the scene).</summary>
+    void Release(AudioSource source);
     /// <summary>Whether the source's clip is still sounding (the backend knows the clip lengths).</summary>
     bool IsPlaying(AudioSource source);
 }
@@ -39,6 +41,8 @@ public sealed class RecordingAudio : IAudioBackend
     }
 
     public void Stop(AudioSource source) => _playing.Remove(source);
+
+    public void Release(AudioSource source) => _playing.Remove(source);
 
     public bool IsPlaying(AudioSource source) => _playing.Contains(source);
 }

@@ -15,7 +15,7 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<LockedLook>();
+         .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         return r;
     }
 

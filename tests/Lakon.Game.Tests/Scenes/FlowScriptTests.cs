@@ -83,6 +83,18 @@ public class FlowScriptTests
         Assert.Equal(1f, d.TimeScale);
     }
 
+    [Fact]
+    public void The_next_level_button_stays_locked_while_that_level_is_not_built_so_the_level_stays_frozen()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 10, SceneRun.Script(
+            "3 call Menu menu.wesMenangLevel",
+            "5 click Canvas/LevelWon/Box/NextButton"));
+        Assert.False(d.Field("Canvas/LevelWon/Box/NextButton", "Button", "interactable").GetBoolean());
+        Assert.Equal(("VT_Level1", 0f), (d.Scene, d.TimeScale));
+        Assert.Equal(0, d.Events("sceneLoad", "VT_Level2"));
+    }
+
     [Theory]
     [InlineData("Enter")]
     [InlineData("Space")]
