@@ -16,6 +16,7 @@ if (mode == "nav")
     return 0;
 }
 
+if (mode == "explore") { Explore.Run(args); return 0; }
 bool quick = mode == "quick";
 foreach (var (name, agents, bullets) in StressRunner.Cases)
 {
