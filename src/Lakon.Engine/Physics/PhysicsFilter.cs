@@ -13,8 +13,13 @@ namespace Lakon.Engine;
 internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
     private readonly CollisionLayersRef _layers;
+    private readonly UprightContacts? _upright;
 
-    public PhysicsFilter(CollisionLayersRef layers) => _layers = layers;
+    public PhysicsFilter(CollisionLayersRef layers, UprightContacts? upright = null)
+    {
+        _layers = layers;
+        _upright = upright;
+    }
 
     /// <summary>Trigger pairs (collider ids) the simulation saw this step.</summary>
     public readonly HashSet<long> TouchedTriggers = new(256);
@@ -22,7 +27,11 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is ColliderShape a && proxyB is ColliderShape b)
-            return _layers.Value.Collide(a.Layer, b.Layer);
+        {
+            if (!_layers.Value.Collide(a.Layer, b.Layer)) return false;
+            // An upright pair is tested here; false tells the simulation not to test it again.
+            return _upright == null || !_upright.TryCollide(a, b, TouchedTriggers);
+        }
         return true;
     }
 

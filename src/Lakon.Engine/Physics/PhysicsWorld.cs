@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = ToJ(DefaultGravity) };
-        _filter = new PhysicsFilter(_layers);
+        _filter = new PhysicsFilter(_layers, new UprightContacts(_world));
         _world.NarrowPhaseFilter = _filter;
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _layers, _filter, _collidersById);
