@@ -6,6 +6,7 @@ namespace Lakon.Bench;
 
 public static class Explore
 {
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("X_FRAMES"), out var f) ? f : 300;
     public static void Run(string[] args)
     {
         int n = args.Length > 1 ? int.Parse(args[1]) : 1000;
@@ -26,9 +27,10 @@ public static class Explore
         var stage = new double[7];
         var sw = new Stopwatch();
         for (int i = 0; i < 120; i++) scene.RunFrame();
+        Array.Clear(pw.StageBytes);
         double total = 0;
         long alloc = 0;
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < Frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -39,10 +41,11 @@ public static class Explore
             for (int k = 0; k < sums.Length; k++) sums[k] += world.DebugTimings[k];
             for (int k = 0; k < 7; k++) stage[k] += pw.StageMs[k];
         }
-        Console.WriteLine($"frame mean {total / 300:F3} ms, alloc {alloc / 300.0:F0} B");
-        for (int k = 0; k < sums.Length; k++) Console.WriteLine($"  {(World.Timings)k,-18} {sums[k] / 300:F3}");
+        Console.WriteLine($"frame mean {total / Frames:F3} ms, alloc {alloc / (double)Frames:F0} B");
+        for (int k = 0; k < sums.Length; k++) Console.WriteLine($"  {(World.Timings)k,-18} {sums[k] / Frames:F3}");
         string[] names = { "bodies", "colliders", "moves", "sweeps", "simulation", "writeBack", "events" };
-        for (int k = 0; k < 7; k++) Console.WriteLine($"  ours {names[k],-14} {stage[k] / 300:F3}");
+        for (int k = 0; k < 7; k++) Console.WriteLine($"  ours {names[k],-14} {stage[k] / Frames:F3}");
+        Console.WriteLine("  bytes " + string.Join(" ", pw.StageBytes));
         Console.WriteLine($"  arbiters {world.RawData.ActiveContacts.Length} islands {world.Islands.Count}");
     }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Lakon.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Lakon.Engine.Tests.Physics;
+
+public class UprightContactTests
+{
+    /// <summary>Standing capsules and square boxes measured directly agree with the simulation's general test.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void DirectMeasureAgreesWithTheGeneralTest(int seed)
+    {
+        using var world = new World();
+        var scene = new GameHost().StartEmptyScene();
+        var random = new Random(seed);
+        int touching = 0, unknown = 0, apart = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var a = Shape(world, scene, new CapsuleShape(0.4f, 1f), new JVector(0, 0.9f, 0), 0f);
+            bool box = i % 2 == 0;
+            var pos = new JVector(Next(random, 1.2f), Next(random, 1.5f), Next(random, 1.2f));
+            var b = box
+                ? Shape(world, scene, new BoxShape(new JVector(1f + (float)random.NextDouble(), 1f, 0.6f)), pos, (float)random.NextDouble() * 6f)
+                : Shape(world, scene, new CapsuleShape(0.3f + 0.2f * (float)random.NextDouble(), 1f), pos, (float)random.NextDouble() * 6f);
+            var (sa, ba) = a;
+            var (sb, bb) = b;
+            var found = UprightContacts.Closest(sa, ba, sb, bb, out var pa, out var pb, out var n);
+            bool hit = NarrowPhase.MprEpa(sa, sb, ba.Data.Orientation, bb.Data.Orientation, ba.Data.Position, bb.Data.Position,
+                out _, out _, out var generalNormal, out float depth);
+            world.Remove(ba);
+            world.Remove(bb);
+            if (found == UprightContacts.Found.Unknown) unknown++;
+            else if (found == UprightContacts.Found.Apart)
+            {
+                apart++;
+                Assert.True(!hit || depth < 1e-3f, $"case {i}: the general test sees depth {depth}");
+            }
+            else
+            {
+                touching++;
+                Assert.True(hit, $"case {i}: the general test sees no contact");
+                Assert.InRange(JVector.Dot(pa - pb, n), depth - 2e-3f, depth + 2e-3f);
+                Assert.True(JVector.Dot(n, generalNormal) > 0.99f, $"case {i}: normals differ");
+            }
+        }
+        Assert.True(touching > 50, $"{touching} touching, {apart} apart, {unknown} unknown");
+    }
+
+    private static float Next(Random r, float range) => (float)(r.NextDouble() * 2 - 1) * range;
+
+    private static (ColliderShape, Jitter2.Dynamics.RigidBody) Shape(World world, Scene scene, RigidBodyShape inner, JVector position, float yaw)
+    {
+        var collider = scene.CreateObject("S").AddComponent<BoxCollider>();
+        var body = world.CreateRigidBody();
+        var shape = new ColliderShape(collider, inner, JVector.Zero, JMatrix.Identity);
+        body.AddShape(shape);
+        body.Position = position;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+        return (shape, body);
+    }
+}
