@@ -9,10 +9,10 @@ namespace Lakon.Engine;
 
 /// <summary>
 /// Contact finding for pairs in which no party can turn (characters with frozen rotation against each other
-/// and against level geometry). The simulation would build a manifold of up to four points for every such
+/// and against level geometry), or the one that can is a sphere (bullets). The simulation would build a manifold of up to four points for every such
 /// pair, which only serves to stop a body tipping over; a body that cannot rotate gets the same push from
 /// the single deepest point, at a fraction of the cost of the manifold and of solving its extra points.
-/// Standing capsules against each other and against boxes standing square (walls, floors) are measured directly
+/// Standing capsules and spheres against each other and against boxes standing square (walls, floors) are measured directly
 /// from their axes; other shapes go through the simulation's general test.
 /// Any pair with a body that can turn, or with the simulation's own continuous collision, is left to the simulation.
 /// </summary>
@@ -32,7 +32,9 @@ internal sealed class UprightContacts
         var bodyB = b.RigidBody;
         ref var dataA = ref bodyA.Data;
         ref var dataB = ref bodyB.Data;
-        if (!CannotTurn(ref dataA) || !CannotTurn(ref dataB) || bodyA.EnableCcd || bodyB.EnableCcd) return false;
+        // A sphere touches at one point whichever way it turns.
+        if (!(CannotTurn(ref dataA) || a.OriginalShape is SphereShape) || !(CannotTurn(ref dataB) || b.OriginalShape is SphereShape)
+            || bodyA.EnableCcd || bodyB.EnableCcd) return false;
         if ((!dataA.IsActive && !dataB.IsActive)
             || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic)) return true;
 
@@ -138,8 +140,15 @@ internal sealed class UprightContacts
     {
         centre = default;
         halfLength = radius = 0f;
-        if (s.OriginalShape is not CapsuleShape capsule) return false;
         ref var data = ref body.Data;
+        if (s.OriginalShape is SphereShape sphere)
+        {
+            // A sphere is a standing capsule without length, whichever way it is turned.
+            centre = data.Position + JVector.Transform(s.Translation, data.Orientation);
+            radius = sphere.Radius;
+            return true;
+        }
+        if (s.OriginalShape is not CapsuleShape capsule) return false;
         var axis = JVector.Transform(JVector.Transform(JVector.UnitY, s.Transformation), data.Orientation);
         if (MathF.Abs(axis.Y) < UprightCos) return false;
         centre = data.Position + JVector.Transform(s.Translation, data.Orientation);
