@@ -122,34 +122,33 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// raising triggers and contacts.
     /// </summary>
     internal readonly double[] StageMs = new double[7];
-    internal readonly long[] StageBytes = new long[7];
 
     public override void PhysicsStep(float step)
     {
-        long t0 = Stopwatch.GetTimestamp(); long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
         _lastStep = step;
         EnsureLayers();
         Adopt();
         for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
-        long t1 = Stopwatch.GetTimestamp(); long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = _colliders.Count - 1; i >= 0; i--) SyncCollider(_colliders[i]);
-        long t2 = Stopwatch.GetTimestamp(); long a2 = GC.GetAllocatedBytesForCurrentThread();
+        long t2 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareMotion(_bodies[i], step);
-        long t3 = Stopwatch.GetTimestamp(); long a3 = GC.GetAllocatedBytesForCurrentThread();
+        long t3 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareContinuous(_bodies[i], step);
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
-        long t4 = Stopwatch.GetTimestamp(); long a4 = GC.GetAllocatedBytesForCurrentThread();
+        long t4 = Stopwatch.GetTimestamp();
         _world.Step(step, false);
-        long t5 = Stopwatch.GetTimestamp(); long a5 = GC.GetAllocatedBytesForCurrentThread();
+        long t5 = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
-        long t6 = Stopwatch.GetTimestamp(); long a6 = GC.GetAllocatedBytesForCurrentThread();
+        long t6 = Stopwatch.GetTimestamp();
         _triggers.FindEntries(_colliders, _bodies);
         _contacts.Collect();
         _contacts.Dispatch(Scene);
         _triggers.Dispatch(Scene);
-        long t7 = Stopwatch.GetTimestamp(); long a7 = GC.GetAllocatedBytesForCurrentThread();
+        long t7 = Stopwatch.GetTimestamp();
         double ms = 1000.0 / Stopwatch.Frequency;
         StageMs[0] = (t1 - t0) * ms;
         StageMs[1] = (t2 - t1) * ms;
@@ -158,7 +157,6 @@ public sealed partial class PhysicsWorld : SceneSystem
         StageMs[4] = (t5 - t4) * ms;
         StageMs[5] = (t6 - t5) * ms;
         StageMs[6] = (t7 - t6) * ms;
-        StageBytes[0]+=a1-a0;StageBytes[1]+=a2-a1;StageBytes[2]+=a3-a2;StageBytes[3]+=a4-a3;StageBytes[4]+=a5-a4;StageBytes[5]+=a6-a5;StageBytes[6]+=a7-a6;
     }
 
     private void PrepareContinuous(RigidBody rb, float step)
