@@ -65,6 +65,41 @@ public class ContinuousCollisionTests
         Assert.Equal(new[] { bullet }, Contacts(target));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(-0.45f)]
+    public void FastBulletStopsAtAStandingCharacterAndPushesIt(float sideOffset)
+    {
+        var (host, scene) = NewScene();
+        Floor(scene);
+        var hero = Object(scene, "Hero", new Vector3(0, 0.91f, 6));
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        capsule.height = 1.8f;
+        var body = Body(hero);
+        body.freezeRotation = true;
+        Run(host, 20);   // settle on the floor
+        var bullet = Object(scene, "Bullet", new Vector3(sideOffset, 1f, 0.05f));
+        Bullet(bullet, new Vector3(0, 0, 60));
+
+        for (int i = 0; i < 6; i++)
+        {
+            host.RunFrame(Dt);
+            // Never inside the character: a glancing bullet slides round it, a straight one stays in front.
+            var gap = bullet.Placement.Position - hero.Placement.Position;
+            Assert.True(new Vector2(gap.X, gap.Z).Length() > 0.45f, $"frame {i}: the bullet is inside the character ({gap})");
+        }
+        if (sideOffset == 0f)
+        {
+            Assert.True(bullet.Placement.Position.Z < hero.Placement.Position.Z, "a straight hit stays in front");
+            // 0.05 × 60 ÷ 1.05, less what the floor's friction took since.
+            Assert.InRange(body.Velocity.Z, 2f, 3f);
+        }
+        Assert.Contains(hero, Contacts(bullet));
+        Assert.Contains(bullet, Contacts(hero));
+    }
+
     [Fact]
     public void FastBulletFliesThroughALayerItIgnoresAndPastTriggers()
     {

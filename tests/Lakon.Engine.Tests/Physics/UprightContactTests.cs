@@ -59,6 +59,47 @@ public class UprightContactTests
         Assert.True(touching > 50, $"{touching} touching, {apart} apart, {unknown} unknown");
     }
 
+    /// <summary>The bullets' direct sweep against capsules, spheres and box faces agrees with the simulation's sweep.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void DirectSweepAgreesWithTheGeneralSweep(int seed)
+    {
+        using var world = new World();
+        var scene = new GameHost().StartEmptyScene();
+        var random = new Random(seed);
+        int ahead = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            float yaw = (float)random.NextDouble() * 6f;
+            var (target, body) = (i % 3) switch
+            {
+                0 => Shape(world, scene, new BoxShape(new JVector(1f + (float)random.NextDouble(), 3f, 0.6f)), JVector.Zero, yaw),
+                1 => Shape(world, scene, new CapsuleShape(0.4f, 1f), JVector.Zero, yaw),
+                _ => Shape(world, scene, new SphereShape(0.3f), JVector.Zero, yaw),
+            };
+            float angle = (float)random.NextDouble() * 6.283f;
+            var start = new JVector(2.5f * MathF.Cos(angle), Next(random, 1.5f), 2.5f * MathF.Sin(angle));
+            var aim = new JVector(Next(random, 0.8f), Next(random, 0.8f), Next(random, 0.8f));
+            var travel = (aim - start) * (0.5f + (float)random.NextDouble());
+            var hit = ContinuousSweep.SphereCast(target, start, travel, 0.1f, out float t, out var pa, out var pb, out var n);
+            bool general = world.DynamicTree.SweepCastSphere(0.1f, start, travel, 1f, null, null, out _, out _, out _, out _, out float lambda);
+            world.Remove(body);
+            if (hit == ContinuousSweep.Hit.Unknown) continue;
+            if (hit == ContinuousSweep.Hit.None) Assert.False(general && lambda > 1e-3f && lambda < 0.999f, $"case {i}: the general sweep hits at {lambda}");
+            else if (hit == ContinuousSweep.Hit.AtStart) Assert.True(general && lambda < 1e-3f, $"case {i}: the general sweep starts clear");
+            else
+            {
+                ahead++;
+                Assert.True(general, $"case {i}: the general sweep misses");
+                Assert.InRange(t, lambda - 2e-3f, lambda + 2e-3f);
+                // Separated along the normal by what is left of the move.
+                Assert.InRange(JVector.Dot(pb - pa, n), t * JVector.Dot(travel, n) - 2e-3f, t * JVector.Dot(travel, n) + 2e-3f);
+            }
+        }
+        Assert.True(ahead > 100, $"{ahead} hits ahead");
+    }
+
     private static float Next(Random r, float range) => (float)(r.NextDouble() * 2 - 1) * range;
 
     private static (ColliderShape, Jitter2.Dynamics.RigidBody) Shape(World world, Scene scene, RigidBodyShape inner, JVector position, float yaw)
