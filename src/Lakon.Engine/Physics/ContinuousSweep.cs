@@ -44,8 +44,10 @@ internal sealed class ContinuousSweep
     /// <summary>Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit.</summary>
     public void Sweep(JBody body, ColliderShape shape, float step)
     {
-        if (body.MotionType == MotionType.Static || !body.IsActive) return;
+        if (body.MotionType == MotionType.Static) return;
         var v = body.Velocity;
+        // A sleeping body given a velocity wakes at the start of the step, so it is swept all the same.
+        if (!body.IsActive && v == JVector.Zero) return;
         bool dynamic = body.MotionType == MotionType.Dynamic;
         if (dynamic && body.AffectedByGravity) v += _world.Gravity * step;
         var travel = v * step;

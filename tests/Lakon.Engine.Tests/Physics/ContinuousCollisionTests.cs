@@ -47,6 +47,24 @@ public class ContinuousCollisionTests
     }
 
     [Fact]
+    public void SleepingBulletFiredAtAThinWallStopsInItsFirstStep()
+    {
+        var (host, scene) = NewScene();
+        var wall = Object(scene, "Wall", new Vector3(0, 0, 0.7f));
+        Box(wall, new Vector3(2, 2, 0.2f));
+        var bullet = Object(scene, "Bullet", Vector3.Zero);
+        var rb = Bullet(bullet, Vector3.Zero);
+        Run(host, 120);
+        Assert.True(rb.IsSleeping);
+
+        rb.Velocity = new Vector3(0, 0, 60);
+        Run(host, 5);
+
+        Assert.True(bullet.Placement.Position.Z < 0.6f, $"stopped in front of the wall, not at z {bullet.Placement.Position.Z}");
+        Assert.Equal(new[] { wall }, Contacts(bullet));
+    }
+
+    [Fact]
     public void FastBulletPushesTheBodyItHitsWithItsMomentum()
     {
         var (host, scene) = NewScene();
