@@ -7,8 +7,9 @@ namespace Lakon.Engine;
 /// <summary>
 /// Drops pairs of layers that ignore each other, and takes the physical response out of trigger shapes
 /// while noting which trigger pairs the simulation saw touch (including the predicted contacts of fast
-/// bodies, which an overlap test after the step would miss). Runs inside the step: it only reads the
-/// shapes' snapshots and adds to a pre-sized set.
+/// bodies, which an overlap test after the step would miss). Pairs in which no body can turn are tested here
+/// by <see cref="UprightContacts"/> and kept from the simulation's own test. Runs inside the step, which
+/// always runs on one thread: it reads the shapes' snapshots, adds to a pre-sized set and registers contacts.
 /// </summary>
 internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
