@@ -9,6 +9,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // stress: the stress cases with their details (and the bare step without bullets).
 // (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
+// profile [N M]: where one stress case's frame goes, stage by stage.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
 {
@@ -16,6 +17,11 @@ if (mode == "nav")
     return 0;
 }
 
+if (mode == "profile")
+{
+    StressProfile.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
+    return 0;
+}
 bool quick = mode == "quick";
 foreach (var (name, agents, bullets) in StressRunner.Cases)
 {

@@ -3,7 +3,7 @@ namespace Lakon.Engine;
 /// <summary>The (target, other) calls already made in one dispatch, so a pair of objects hears an event once per step.</summary>
 internal sealed class CallTargets
 {
-    private readonly List<(SceneObject Target, SceneObject Other)> _made = new(64);
+    private readonly List<(SceneObject Target, SceneObject Other)> _made = new(256);
 
     public void Clear() => _made.Clear();
 

@@ -9,8 +9,9 @@ namespace Lakon.Engine;
 internal sealed class ContactTracker
 {
     private readonly Dictionary<ulong, ColliderShape> _shapes = new(512);
-    private readonly HashSet<(ulong, ulong)> _begun = new(64);
-    private readonly List<ContactPair> _pairs = new(64);
+    // Roomy: a crowd starts many contacts in one step, and growing these would allocate mid-game.
+    private readonly HashSet<(ulong, ulong)> _begun = new(256);
+    private readonly List<ContactPair> _pairs = new(256);
     private readonly CallTargets _sent = new();
 
     public ContactTracker() => OnBegin = Begin;

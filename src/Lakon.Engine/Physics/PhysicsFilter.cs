@@ -7,14 +7,20 @@ namespace Lakon.Engine;
 /// <summary>
 /// Drops pairs of layers that ignore each other, and takes the physical response out of trigger shapes
 /// while noting which trigger pairs the simulation saw touch (including the predicted contacts of fast
-/// bodies, which an overlap test after the step would miss). Runs inside the step: it only reads the
-/// shapes' snapshots and adds to a pre-sized set.
+/// bodies, which an overlap test after the step would miss). Pairs in which no body can turn are tested here
+/// by <see cref="UprightContacts"/> and kept from the simulation's own test. Runs inside the step, which
+/// always runs on one thread: it reads the shapes' snapshots, adds to a pre-sized set and registers contacts.
 /// </summary>
 internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
 {
     private readonly CollisionLayersRef _layers;
+    private readonly UprightContacts? _upright;
 
-    public PhysicsFilter(CollisionLayersRef layers) => _layers = layers;
+    public PhysicsFilter(CollisionLayersRef layers, UprightContacts? upright = null)
+    {
+        _layers = layers;
+        _upright = upright;
+    }
 
     /// <summary>Trigger pairs (collider ids) the simulation saw this step.</summary>
     public readonly HashSet<long> TouchedTriggers = new(256);
@@ -22,7 +28,11 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is ColliderShape a && proxyB is ColliderShape b)
-            return _layers.Value.Collide(a.Layer, b.Layer);
+        {
+            if (!_layers.Value.Collide(a.Layer, b.Layer)) return false;
+            // An upright pair is tested here; false tells the simulation not to test it again.
+            return _upright == null || !_upright.TryCollide(a, b, TouchedTriggers);
+        }
         return true;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly PhysicsFilter _filter;
     private readonly TriggerTracker _triggers;
     private readonly ContactTracker _contacts;
+    private readonly ContinuousSweep _sweep;
     private readonly List<RigidBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(512);
     private readonly List<RigidBody> _newBodies = new(32);
@@ -40,11 +42,12 @@ public sealed partial class PhysicsWorld : SceneSystem
     public PhysicsWorld()
     {
         _world = new World { SolveMode = SolveMode.Deterministic, Gravity = ToJ(DefaultGravity) };
-        _filter = new PhysicsFilter(_layers);
+        _filter = new PhysicsFilter(_layers, new UprightContacts(_world));
         _world.NarrowPhaseFilter = _filter;
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _layers, _filter, _collidersById);
         _contacts = new ContactTracker();
+        _sweep = new ContinuousSweep(_world, _layers);
     }
 
     public Vector3 Gravity
@@ -58,6 +61,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         get { EnsureLayers(); return _layers.Value; }
     }
+
+    /// <summary>The underlying simulation, for benchmarks that look inside the step.</summary>
+    internal World Simulation => _world;
 
     /// <summary>Bodies taking part in the simulation (for dumps and tests).</summary>
     public int BodyCount => _world.RigidBodies.Count - 1;   // less the world's own null body
@@ -110,30 +116,62 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     // ---- the step ----
 
+    /// <summary>
+    /// Milliseconds the last step spent in each stage, for the benchmark's breakdown: taking in the bodies,
+    /// the colliders, the moves, the continuous sweeps, the simulation, writing poses back, and finding and
+    /// raising triggers and contacts.
+    /// </summary>
+    internal readonly double[] StageMs = new double[7];
+
     public override void PhysicsStep(float step)
     {
+        long t0 = Stopwatch.GetTimestamp();
         _lastStep = step;
         EnsureLayers();
         Adopt();
         for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = _colliders.Count - 1; i >= 0; i--) SyncCollider(_colliders[i]);
+        long t2 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareMotion(_bodies[i], step);
-
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var sim = _bodies[i].Sim;
-            sim.SweepThisStep = sim.Body != null && _bodies[i].continuousCollision;
-            if (sim.SweepThisStep) sim.StepStart = sim.Body!.Position;
-        }
+        long t3 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < _bodies.Count; i++) PrepareContinuous(_bodies[i], step);
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
+        long t4 = Stopwatch.GetTimestamp();
         _world.Step(step, false);
+        long t5 = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        long t6 = Stopwatch.GetTimestamp();
         _triggers.FindEntries(_colliders, _bodies);
         _contacts.Collect();
         _contacts.Dispatch(Scene);
         _triggers.Dispatch(Scene);
+        long t7 = Stopwatch.GetTimestamp();
+        double ms = 1000.0 / Stopwatch.Frequency;
+        StageMs[0] = (t1 - t0) * ms;
+        StageMs[1] = (t2 - t1) * ms;
+        StageMs[2] = (t3 - t2) * ms;
+        StageMs[3] = (t4 - t3) * ms;
+        StageMs[4] = (t5 - t4) * ms;
+        StageMs[5] = (t6 - t5) * ms;
+        StageMs[6] = (t7 - t6) * ms;
+    }
+
+    private void PrepareContinuous(RigidBody rb, float step)
+    {
+        var sim = rb.Sim;
+        sim.SweepThisStep = false;
+        if (sim.Body is not { } body) return;
+        var sphere = rb.continuousCollision ? ContinuousSweep.SweptSphere(sim) : null;
+        // Our own sweep serves single spheres; any other shape keeps the simulation's continuous collision.
+        bool simulationCcd = rb.continuousCollision && sphere == null;
+        if (body.EnableCcd != simulationCcd) body.EnableCcd = simulationCcd;
+        if (!rb.continuousCollision) return;
+        sim.SweepThisStep = true;
+        sim.StepStart = body.Position;
+        if (sphere != null) _sweep.Sweep(body, sphere, step);
     }
 
     private void EnsureLayers()

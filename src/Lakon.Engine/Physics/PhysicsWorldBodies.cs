@@ -51,7 +51,6 @@ public sealed partial class PhysicsWorld
             if (rb.freezeRotation) body.AngularVelocity = JVector.Zero;
         }
         if (body.AffectedByGravity != rb.useGravity) body.AffectedByGravity = rb.useGravity;
-        if (body.EnableCcd != rb.continuousCollision) body.EnableCcd = rb.continuousCollision;
         float damping = Math.Clamp(rb.linearDamping * _lastStep, 0f, 1f);
         if (body.Damping.linear != damping) body.Damping = (damping, body.Damping.angular);
         if (rb.EffectiveMass != sim.BuiltMass) sim.MassDirty = true;
@@ -134,9 +133,35 @@ public sealed partial class PhysicsWorld
         if (sim.HasTurn)
         {
             sim.HasTurn = false;
-            body.Orientation = ToJ(sim.TurnTarget);
+            var turn = ToJ(sim.TurnTarget);
+            if (rb.freezeRotation && !kinematic) TurnUpright(body, turn);
+            else body.Orientation = turn;
             if (kinematic || rb.freezeRotation) body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>
+    /// Turns a body that cannot rotate. Setting the simulation's orientation would also drop the body's
+    /// contacts and re-insert it into the broadphase every step (a walking character turns every step);
+    /// its contacts stay valid and its inertia does not count, so only a shape that outgrew its broadphase
+    /// box is re-inserted.
+    /// </summary>
+    private void TurnUpright(JBody body, JQuaternion turn)
+    {
+        ref var data = ref body.Data;
+        if (data.Orientation == turn) return;
+        data.Orientation = turn;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            var shape = body.Shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            ref readonly var fat = ref tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            if (box.Min.X < fat.Min.X || box.Min.Y < fat.Min.Y || box.Min.Z < fat.Min.Z
+                || box.Max.X > fat.Max.X || box.Max.Y > fat.Max.Y || box.Max.Z > fat.Max.Z)
+                tree.Update(shape);
         }
     }
 

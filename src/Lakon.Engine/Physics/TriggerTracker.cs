@@ -38,10 +38,12 @@ internal sealed class TriggerTracker
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         var layers = _layers.Value;
+        bool anyTrigger = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (c.Sim.Shape is not { IsTrigger: true } shape || c.Sim.Holder is not { } holder) continue;
+            anyTrigger = true;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, in box);
@@ -61,8 +63,10 @@ internal sealed class TriggerTracker
                 if (NarrowPhase.Overlap(shape, other, rotA, rotB, posA, posB)) _current.Add(key);
             }
         }
-        for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].Sim.SweepThisStep) SweepPath(bodies[i].Sim, layers);
+        // A path can only cross a volume if there is one (a body's own collider may be the trigger).
+        if (anyTrigger)
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].Sim.SweepThisStep) SweepPath(bodies[i].Sim, layers);
         foreach (var key in _filter.TouchedTriggers)
         {
             if (!_byId.TryGetValue(First(key), out var a) || !_byId.TryGetValue(Second(key), out var b)) continue;

@@ -6,15 +6,18 @@ namespace Lakon.Engine.Tests.Physics;
 public class ForceTests
 {
     [Theory]
-    [InlineData(ForceMode.Force, 100f, 1f)]          // 100 × 0.02 ÷ 2
-    [InlineData(ForceMode.Impulse, 3f, 1.5f)]        // 3 ÷ 2
-    [InlineData(ForceMode.VelocityChange, 4f, 4f)]
-    public void PushRightAfterCreationCountsInTheFirstStep(ForceMode mode, float amount, float expectedSpeed)
+    [InlineData(ForceMode.Force, 100f, 1f, false)]          // 100 × 0.02 ÷ 2
+    [InlineData(ForceMode.Impulse, 3f, 1.5f, false)]        // 3 ÷ 2
+    [InlineData(ForceMode.VelocityChange, 4f, 4f, false)]
+    [InlineData(ForceMode.Force, 6000f, 60f, true)]         // a fast bullet with continuous collision
+    [InlineData(ForceMode.Impulse, 3f, 1.5f, true)]
+    public void PushRightAfterCreationCountsInTheFirstStep(ForceMode mode, float amount, float expectedSpeed, bool continuous)
     {
         var (host, scene) = NewScene();
         var bullet = Object(scene, "Bullet", Vector3.Zero);
         Sphere(bullet, 0.1f);
         var rb = Body(bullet, gravity: false, mass: 2f);
+        rb.continuousCollision = continuous;
         rb.AddForce(new Vector3(0, 0, amount), mode);
 
         host.RunFrame(Dt);
