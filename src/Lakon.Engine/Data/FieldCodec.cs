@@ -29,8 +29,8 @@ internal sealed class FieldCodec
         var kind = ReferenceKindOf(elementType);
         if (kind != null)
         {
-            var spec = ReadReference(kind.Value, elementType, type.IsArray, value, path);
-            return spec == null ? null : new FieldAssignment { Field = field, File = _file, JsonPath = path, Reference = spec };
+            var reference = ReadReference(kind.Value, elementType, type.IsArray, value, path);
+            return reference == null ? null : new FieldAssignment { Field = field, File = _file, JsonPath = path, Reference = reference };
         }
         if (!TryConvert(type, value, path, out var converted)) return null;
         return new FieldAssignment { Field = field, File = _file, JsonPath = path, Value = converted };

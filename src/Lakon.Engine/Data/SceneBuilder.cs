@@ -118,42 +118,42 @@ internal sealed class SceneBuilder
     {
         foreach (var p in _pending)
         {
-            var spec = p.Assignment.Reference!;
-            if (spec.Kind == ReferenceKind.Binding)
+            var reference = p.Assignment.Reference!;
+            if (reference.Kind == ReferenceKind.Binding)
             {
-                var bindings = new OperationBinding?[spec.Bindings!.Length];
+                var bindings = new OperationBinding?[reference.Bindings!.Length];
                 for (int i = 0; i < bindings.Length; i++)
-                    bindings[i] = spec.Bindings[i] is { } b ? ResolveBinding(b, p) : null;
-                SetReference(p, spec, bindings);
+                    bindings[i] = reference.Bindings[i] is { } b ? ResolveBinding(b, p) : null;
+                SetReference(p, reference, bindings);
                 continue;
             }
-            var values = new object?[spec.Paths.Length];
+            var values = new object?[reference.Paths.Length];
             for (int i = 0; i < values.Length; i++)
             {
-                var path = spec.Paths[i];
+                var path = reference.Paths[i];
                 if (path == null) continue;
-                string at = spec.IsArray ? $"{p.Assignment.JsonPath}[{i}]" : p.Assignment.JsonPath;
+                string at = reference.IsArray ? $"{p.Assignment.JsonPath}[{i}]" : p.Assignment.JsonPath;
                 var obj = Find(path, p.Scope);
                 if (obj == null) { _problems.Add(p.Assignment.File, at, $"reference '{path}' does not resolve to an object"); continue; }
-                values[i] = spec.Kind switch
+                values[i] = reference.Kind switch
                 {
                     ReferenceKind.Object => obj,
                     ReferenceKind.Placement => obj.Placement,
-                    _ => obj.GetComponent(spec.ComponentClass!),
+                    _ => obj.GetComponent(reference.ComponentClass!),
                 };
                 if (values[i] == null)
-                    _problems.Add(p.Assignment.File, at, $"'{path}' has no {spec.ComponentClass!.Name}");
+                    _problems.Add(p.Assignment.File, at, $"'{path}' has no {reference.ComponentClass!.Name}");
             }
-            SetReference(p, spec, values);
+            SetReference(p, reference, values);
         }
         _pending.Clear();
     }
 
-    private static void SetReference(PendingReference p, ReferenceSpec spec, object?[] values)
+    private static void SetReference(PendingReference p, ReferenceSpec reference, object?[] values)
     {
-        if (spec.IsArray)
+        if (reference.IsArray)
         {
-            var arr = Array.CreateInstance(spec.ElementType!, values.Length);
+            var arr = Array.CreateInstance(reference.ElementType!, values.Length);
             for (int i = 0; i < values.Length; i++) arr.SetValue(values[i], i);
             p.Assignment.Field.SetValue(p.Target, arr);
         }
