@@ -179,28 +179,27 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Trigger entry: every enabled component of <paramref name="target"/> hears that <paramref name="other"/> entered.</summary>
-    public void RaiseTriggerEnter(SceneObject target, SceneObject other)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        for (int i = 0; i < target.Components.Count; i++)
-        {
-            var c = target.Components[i];
-            if (!c.Enabled || !c.Awoken) continue;
-            try { c.OnTriggerEnter(other); }
-            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnTriggerEnter), ex); }
-        }
-    }
+    public void RaiseTriggerEnter(SceneObject target, SceneObject other) => Raise(target, other, trigger: true);
 
     /// <summary>Physical contact begin: every enabled component of <paramref name="target"/> hears it touched <paramref name="other"/>.</summary>
-    public void RaiseContact(SceneObject target, SceneObject other)
+    public void RaiseContact(SceneObject target, SceneObject other) => Raise(target, other, trigger: false);
+
+    private void Raise(SceneObject target, SceneObject other, bool trigger)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         for (int i = 0; i < target.Components.Count; i++)
         {
             var c = target.Components[i];
             if (!c.Enabled || !c.Awoken) continue;
-            try { c.OnContact(other); }
-            catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnContact), ex); }
+            try
+            {
+                if (trigger) c.OnTriggerEnter(other);
+                else c.OnContact(other);
+            }
+            catch (Exception ex)
+            {
+                Host.Faults.Report(c, trigger ? nameof(Component.OnTriggerEnter) : nameof(Component.OnContact), ex);
+            }
         }
     }
 
