@@ -72,6 +72,17 @@ public sealed unsafe class MeshSet : IDisposable
         return _meshes.Count - 1;
     }
 
+    /// <summary>An indexed mesh with room for positions, normals and texture coordinates, filled by the caller.</summary>
+    private static Mesh AllocateMesh(int vertexCount, int triangles)
+    {
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangles };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+        return mesh;
+    }
+
     /// <summary>A capsule of radius 0.5 and total height <paramref name="height"/> (at least 1), centred on the origin.</summary>
     private static Mesh BuildCapsule(float height, int ringsPerCap, int slices)
     {
@@ -80,11 +91,7 @@ public sealed unsafe class MeshSet : IDisposable
         int perRing = slices + 1;
         int vertexCount = rings * perRing;
         int triangles = (rings - 1) * slices * 2;
-        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangles };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+        var mesh = AllocateMesh(vertexCount, triangles);
         int v = 0;
         for (int ring = 0; ring < rings; ring++)
         {
@@ -127,11 +134,7 @@ public sealed unsafe class MeshSet : IDisposable
         // Side rings (bottom, top) then the two caps: a centre and a ring each.
         int vertexCount = perRing * 4 + 2;
         int triangles = slices * 4;
-        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangles };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles * 3 * sizeof(ushort)));
+        var mesh = AllocateMesh(vertexCount, triangles);
         int v = 0;
         void Vertex(Vector3 p, Vector3 n, float u, float w)
         {
