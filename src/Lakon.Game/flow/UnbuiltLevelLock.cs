@@ -11,14 +11,16 @@ public sealed class UnbuiltLevelLock : Component
 {
     /// <summary>The scene the button starts.</summary>
     public string levelName = "";
-    [NotSceneData] private bool _built;
+    [NotSceneData] private Button? _lockedButton;
 
-    protected override void OnCreate() => _built = Host.Content?.BuildIndexOf(levelName) >= 0;
+    protected override void OnCreate()
+    {
+        bool built = Host.Content?.BuildIndexOf(levelName) >= 0;
+        _lockedButton = built ? null : GetComponent<Button>();
+    }
 
     protected override void OnFrame()
     {
-        if (_built) return;
-        var button = GetComponent<Button>();
-        if (button != null) button.interactable = false;
+        if (_lockedButton != null) _lockedButton.interactable = false;
     }
 }
