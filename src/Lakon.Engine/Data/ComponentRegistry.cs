@@ -42,10 +42,6 @@ public sealed class ComponentType
     public IReadOnlyList<FieldInfo> StaticFields { get; }
 }
 
-/// <summary>Excludes a field from scene data and the state dump (runtime caches).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotSceneDataAttribute : Attribute { }
-
 /// <summary>
 /// The fixed list of component classes that scene files may name. Nothing outside this list can be
 /// created by the loader, whatever a file says.

@@ -29,9 +29,5 @@ public static class EngineComponents
         .Register<Button>()
         .Register<HoldButton>()
         .Register<Joystick>()
-        .Register<Mask>()
-        // showcase helpers
-        .Register<Spinner>()
-        .Register<PeriodicSpawner>()
-        .Register<Lifetime>();
+        .Register<Mask>();
 }

@@ -1,7 +1,7 @@
 namespace Lakon.Engine;
 
 /// <summary>A template of objects (a prefab) from content/templates, instantiated at run time or nested in files.</summary>
-public sealed class Template
+public sealed class Template : ITemplate
 {
     private readonly Func<ObjectBlueprint> _load;
     private ObjectBlueprint? _root;
@@ -26,7 +26,7 @@ public sealed class Template
     public string File { get; }
     public ObjectBlueprint Root => _root ??= _load();
 
-    internal SceneObject Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
+    SceneObject ITemplate.Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
 
     public override string ToString() => Name;
 }

@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (_layersLoaded) return;
         _layersLoaded = true;
-        if (Scene?.Host.Content is not { } content) return;
+        if (Scene?.Host.GetService(typeof(ContentCatalog)) is not ContentCatalog content) return;
         try { _layers.Value = content.CollisionLayers; }
         catch (SceneDataException ex)
         {

@@ -15,7 +15,7 @@ public sealed class UnbuiltLevelLock : Component
 
     protected override void OnCreate()
     {
-        bool built = Host.Content?.BuildIndexOf(levelName) >= 0;
+        bool built = (Host.GetService(typeof(ContentCatalog)) as ContentCatalog)?.BuildIndexOf(levelName) >= 0;
         _lockedButton = built ? null : GetComponent<Button>();
     }
 
