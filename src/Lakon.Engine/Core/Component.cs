@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// Base of every component, engine and game alike.

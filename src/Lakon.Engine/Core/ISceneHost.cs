@@ -1,4 +1,8 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// What a scene and its components reach through <c>Host</c>: the clocks, the services and the

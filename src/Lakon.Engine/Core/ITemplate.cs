@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>A tree of objects that a scene can instantiate (a template of the content folder).</summary>
 public interface ITemplate

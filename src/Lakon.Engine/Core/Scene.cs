@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// A loaded scene: its objects, the components' callback lists, timed calls and per-scene systems.

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>Turns the JSON of one file into object blueprints, collecting every problem on the way.</summary>
 internal sealed class BlueprintReader

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>A component class that scene files may name, with the fields they may set.</summary>
 public sealed class ComponentType

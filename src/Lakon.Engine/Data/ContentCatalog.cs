@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// The content folder: the build list (content/build.json), scenes (content/scenes/NAME.json),

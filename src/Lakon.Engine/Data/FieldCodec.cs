@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// Reads a field's JSON value by the field's declared type: numbers, booleans, strings, vectors,

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>A template of objects (a prefab) from content/templates, instantiated at run time or nested in files.</summary>
 public sealed class Template : ITemplate

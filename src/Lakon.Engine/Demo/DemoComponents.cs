@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Data;
+
+namespace Lakon.Engine.Demo;
 
 /// <summary>
 /// The showcase pieces. Only files that say <c>"demo": true</c> at their top may name them, so a

@@ -1,4 +1,10 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Host;
 
 /// <summary>
 /// Owns the clocks, the services and the active scene, and runs the frame:

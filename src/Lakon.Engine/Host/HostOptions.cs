@@ -1,4 +1,9 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Data;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Host;
 
 /// <summary>What a host is built from; anything left out gets a quiet default.</summary>
 public sealed class HostOptions

@@ -5,10 +5,12 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// The scene's physics simulation. Bodies and colliders register themselves when created and join the

@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 
