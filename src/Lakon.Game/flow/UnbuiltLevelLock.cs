@@ -7,7 +7,8 @@ namespace Lakon.Game;
 /// <summary>
 /// Keeps a button that starts a level locked while that level is not in the build list. The won
 /// panel's "next level" needs it: a failed load would leave the level running behind the panel,
-/// since the level select's Select sets the time scale back to 1 before the scene switch.
+/// since the level select's Select sets the time scale back to 1 before the scene switch. On the
+/// level select it holds the buttons that reached progress would open.
 /// </summary>
 public sealed class UnbuiltLevelLock : Component
 {
@@ -21,7 +22,11 @@ public sealed class UnbuiltLevelLock : Component
         _lockedButton = built ? null : GetComponent<Button>();
     }
 
-    protected override void OnFrame()
+    protected override void OnFirstFrame() => Lock();
+
+    protected override void OnFrame() => Lock();
+
+    private void Lock()
     {
         if (_lockedButton != null) _lockedButton.interactable = false;
     }

@@ -45,6 +45,20 @@ public class AudioSourceTests
         Assert.False(s.IsPaused);
     }
 
+    [Fact]
+    public void A_source_paused_before_its_first_frame_holds_its_start_until_unpaused()
+    {
+        var (host, s) = Setup(loop: true);
+        s.playOnStart = true;
+        s.Pause();
+        host.RunFrame(0.02f);
+        Assert.False(s.IsPlaying);
+        Assert.True(s.IsPaused);
+        s.UnPause();
+        Assert.True(s.IsPlaying);
+        Assert.Equal(new[] { "soundPause hit", "sound hit" }, Log(host)); // started from the beginning, not resumed
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
