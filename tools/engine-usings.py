@@ -2,8 +2,10 @@
 """Adds the `using Lakon.Engine.X;` lines a C# file needs, one per engine folder whose types it names.
 
 Each engine folder is its own namespace (src/Lakon.Engine/Physics -> Lakon.Engine.Physics). Run it from
-the repository root with the files to fix (default: every .cs file outside bin/ and obj/); a file
-that names no engine type is left alone. Usings it finds unneeded are not removed.
+the repository root with the files to fix, typically the ones a merge brought in that no longer build
+(default: every .cs file outside bin/ and obj/). It goes by the names a file mentions, so a property
+that shares a type's name can bring in a using the file does not need; the build's IDE0005 check
+finds those. Usings already there are never removed.
 """
 import os, re, sys
 
