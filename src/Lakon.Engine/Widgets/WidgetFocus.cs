@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 public enum FocusDirection { Up, Down, Left, Right }
 
