@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time. Play starts the clip from its beginning, also when it is still playing;

@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 
@@ -16,7 +18,7 @@ public sealed class UnbuiltLevelLock : Component
 
     protected override void OnCreate()
     {
-        bool built = Host.Content?.BuildIndexOf(levelName) >= 0;
+        bool built = (Host.GetService(typeof(ContentCatalog)) as ContentCatalog)?.BuildIndexOf(levelName) >= 0;
         _lockedButton = built ? null : GetComponent<Button>();
     }
 
