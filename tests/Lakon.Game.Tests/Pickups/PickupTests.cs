@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Pickups;
 
