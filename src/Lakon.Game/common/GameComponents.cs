@@ -9,9 +9,9 @@ public static class GameComponents
     {
         // hero
         r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
-         .Register<SteeringSetup>();
+         .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
-        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>();
+        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>();
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
