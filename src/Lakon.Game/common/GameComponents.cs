@@ -15,7 +15,7 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>().Register<levelLoader>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();
