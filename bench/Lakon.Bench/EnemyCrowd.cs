@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using Lakon.Game;
 
 namespace Lakon.Bench;

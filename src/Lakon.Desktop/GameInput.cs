@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Host;
+using Lakon.Engine.Input;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

@@ -1,4 +1,7 @@
-using Lakon.Engine;
+using Lakon.Engine.Data;
+using Lakon.Engine.Input;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Scripting;
 using Lakon.Game;
 
 namespace Lakon.Desktop;

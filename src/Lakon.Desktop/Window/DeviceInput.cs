@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Host;
+using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

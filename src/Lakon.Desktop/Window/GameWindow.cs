@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Data;
+using Lakon.Engine.Scripting;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Input;
 
 /// <summary>One set of desktop inputs: key names and gamepad button names.</summary>
 public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<string> Buttons)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Input;
 
 /// <summary>
 /// Plays the on-screen widgets from keys and a gamepad, as a touch player would: the direction

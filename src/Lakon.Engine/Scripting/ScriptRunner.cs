@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Scripting;
 
 /// <summary>
 /// Plays a run script against a host: the commands of frame F run at the start of frame F,

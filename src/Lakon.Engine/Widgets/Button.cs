@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A button: a full click calls its bindings, unless it is hidden or not interactable.</summary>
 public sealed class Button : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A rectangle in screen space, in canvas reference units (origin top-left, y down).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>
 /// Finds the topmost shown widget under a point. Buttons, hold buttons, joysticks and draggable

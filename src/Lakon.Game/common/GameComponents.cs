@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Data;
 
 namespace Lakon.Game;
 
@@ -26,6 +26,9 @@ public static class GameComponents
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
+        // pickups
+        r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
+         .Register<efekBonus>().Register<efekPeluru>();
         return r;
     }
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 

@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Game;
 

@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Input;
 
 namespace Lakon.Engine.Tests.Widgets;
 

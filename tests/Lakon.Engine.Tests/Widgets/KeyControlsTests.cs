@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Tests.Widgets;
 

@@ -1,4 +1,10 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Enemies;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Game.Tests.Enemies;
 

@@ -1,3 +1,4 @@
+using Lakon.Engine.Widgets;
 namespace Lakon.Game.Tests.Minimap;
 
 [Collection(StaticsCollection.Name)]
