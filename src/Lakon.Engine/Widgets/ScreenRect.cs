@@ -34,6 +34,14 @@ public sealed class ScreenRect : Component
     /// <summary>The local position: offset of the pivot from the anchor point.</summary>
     public Vector2 position;
 
+    /// <summary>
+    /// Out of view with its children: not drawn and not found by the pointer, yet its widgets keep
+    /// working for keys (on-screen controls while the player uses a keyboard or a pad).
+    /// </summary>
+    [NotSceneData] public bool concealed;
+
+    public bool Concealed { get => concealed; set => concealed = value; }
+
     /// <summary>The local rectangle: the rectangle relative to the pivot, in the widget's own (unscaled) units.</summary>
     public Rect LocalRect
     {
