@@ -85,7 +85,7 @@ public static class Runner
         var script = ctx.CreateScriptRunner(host);
         // The same key mapping as the window, brought up to date at the start of every frame there too.
         var controls = GameInput.CreateControls(host, ctx.Stderr);
-        script.KeyHandler = controls.SetKey;
+        script.KeyHandler = GameInput.KeyHandler(controls);
         try
         {
             for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)
