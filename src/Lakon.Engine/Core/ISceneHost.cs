@@ -25,6 +25,8 @@ public interface ISceneHost : IServiceProvider
     Scene Scene { get; }
     /// <summary>A message for the player (a scene that failed to load); the shell shows it.</summary>
     string? PlayerMessage { get; set; }
+    /// <summary>Whether the player's last input came from keys or a gamepad rather than a pointer; kept across scenes.</summary>
+    bool KeysInUse { get; set; }
     int SceneCount { get; }
     int ActiveSceneBuildIndex { get; }
 

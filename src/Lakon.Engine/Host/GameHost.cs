@@ -56,6 +56,9 @@ public sealed class GameHost : ISceneHost, IDisposable
     /// <summary>Raised after a new scene became active.</summary>
     public event Action<Scene>? SceneChanged;
 
+    /// <summary>Whether the player's last input came from keys or a gamepad rather than a pointer; kept across scenes.</summary>
+    public bool KeysInUse { get; set; }
+
     // ---- the frame ----
 
     public void RunFrame(float unscaledFrameTime)

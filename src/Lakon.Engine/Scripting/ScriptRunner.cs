@@ -78,6 +78,7 @@ public sealed class ScriptRunner
             }
             case "click":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 var b = o.GetComponent<Button>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a button");
                 b.Click();
@@ -86,6 +87,7 @@ public sealed class ScriptRunner
             case "press":
             case "release":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 if (o.GetComponent<HoldButton>() is { } hb) { if (c.Verb == "press") hb.Press(); else hb.Release(); }
                 else if (o.GetComponent<Button>() is { } b) { if (c.Verb == "release") b.Click(); }
@@ -94,6 +96,7 @@ public sealed class ScriptRunner
             }
             case "stick":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 var j = o.GetComponent<Joystick>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a joystick");
                 var parts = c.Args[1].Split(',');

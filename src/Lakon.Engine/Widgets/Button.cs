@@ -8,6 +8,8 @@ public sealed class Button : Component
     public bool interactable = true;
     public OperationBinding[] onClick = Array.Empty<OperationBinding>();
     public Colour colour = new(0.2f, 0.25f, 0.3f, 0.9f);
+    /// <summary>Takes the keyboard focus in menus (off for full-screen "press anywhere" buttons and the pause button).</summary>
+    public bool focusable = true;
 
     /// <summary>Whether a pointer could use it now.</summary>
     public bool IsUsable => interactable && IsActiveAndEnabled;
