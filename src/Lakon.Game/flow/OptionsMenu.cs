@@ -1,3 +1,4 @@
+using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
@@ -10,8 +11,6 @@ namespace Lakon.Game;
 /// </summary>
 public sealed class OptionsMenu : Component
 {
-    public const int DefaultVolume = 80; // as the desktop sound assumes when nothing is stored
-
     public Slider? musicSlider;
     public Slider? effectsSlider;
     public Button? padButton;
@@ -32,8 +31,8 @@ public sealed class OptionsMenu : Component
     {
         // Showing the stored values must not write them back.
         _loading = true;
-        if (musicSlider != null) musicSlider.Value = Host.Settings.GetInt(SettingKeys.MusicVolume, DefaultVolume);
-        if (effectsSlider != null) effectsSlider.Value = Host.Settings.GetInt(SettingKeys.EffectsVolume, DefaultVolume);
+        if (musicSlider != null) musicSlider.Value = Host.Settings.GetInt(VolumeSettings.MusicKey, VolumeSettings.Default);
+        if (effectsSlider != null) effectsSlider.Value = Host.Settings.GetInt(VolumeSettings.EffectsKey, VolumeSettings.Default);
         _loading = false;
         ShowValue(musicValue, musicSlider);
         ShowValue(effectsValue, effectsSlider);
@@ -46,14 +45,14 @@ public sealed class OptionsMenu : Component
     public void MusicVolumeChanged()
     {
         ShowValue(musicValue, musicSlider);
-        Store(SettingKeys.MusicVolume, musicSlider);
+        Store(VolumeSettings.MusicKey, musicSlider);
     }
 
     /// <summary>Bound to the effects slider's value change.</summary>
     public void EffectsVolumeChanged()
     {
         ShowValue(effectsValue, effectsSlider);
-        Store(SettingKeys.EffectsVolume, effectsSlider);
+        Store(VolumeSettings.EffectsKey, effectsSlider);
     }
 
     public void ChoosePad() => ChooseSteering(SteeringSetup.Pad);
