@@ -7,7 +7,7 @@ namespace Lakon.Engine;
 internal sealed class BlueprintReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "scope", "comment" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields", "comment" };
 
     private readonly ContentCatalog _catalog;
@@ -15,13 +15,15 @@ internal sealed class BlueprintReader
     private readonly ProblemList _problems;
     private readonly FieldCodec _codec;
 
+    private readonly bool _insideTemplate;
+
     public BlueprintReader(ContentCatalog catalog, string file, ProblemList problems, bool insideTemplate)
     {
         _catalog = catalog;
         _file = file;
         _problems = problems;
         _codec = new FieldCodec(catalog, file, problems);
-        _ = insideTemplate;
+        _insideTemplate = insideTemplate;
     }
 
     public ObjectBlueprint? ReadObject(JsonElement el, string path)
@@ -54,6 +56,7 @@ internal sealed class BlueprintReader
             Rotation = ReadVector(el, "rotation", path) is { } e ? MathOps.FromEulerDegrees(e) : null,
             Scale = ReadVector(el, "scale", path),
             Template = template,
+            SceneScope = ReadScope(el, path),
         };
 
         if (el.TryGetProperty("components", out var comps))
@@ -89,6 +92,16 @@ internal sealed class BlueprintReader
             else foreach (var p in set.EnumerateObject()) ReadOverride(bp, template, p, $"{path}.set[\"{p.Name}\"]");
         }
         return bp;
+    }
+
+    private bool ReadScope(JsonElement el, string path)
+    {
+        if (!el.TryGetProperty("scope", out var s)) return false;
+        if (!_insideTemplate || path != "$") { Problem(path + ".scope", "\"scope\" is only for the root of a template"); return false; }
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "scene") return true;
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "template") return false;
+        Problem(path + ".scope", "expected \"scene\" or \"template\"");
+        return false;
     }
 
     private ComponentBlueprint? ReadComponent(JsonElement el, string path)

@@ -23,6 +23,11 @@ public sealed class ObjectBlueprint
     public Quaternion? Rotation { get; init; }
     public Vector3? Scale { get; init; }
     public Template? Template { get; init; }
+    /// <summary>
+    /// For a template's root: its references are written as in the scene that nests it ("scope": "scene"),
+    /// so one screen can be shared by several scenes and still reach their objects.
+    /// </summary>
+    public bool SceneScope { get; init; }
     public List<ComponentBlueprint> Components { get; } = new();
     public List<ObjectBlueprint> Children { get; } = new();
     /// <summary>For template instances: field overrides on the instance's objects.</summary>

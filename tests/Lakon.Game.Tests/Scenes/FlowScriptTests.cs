@@ -84,15 +84,36 @@ public class FlowScriptTests
     }
 
     [Fact]
-    public void The_next_level_button_stays_locked_while_that_level_is_not_built_so_the_level_stays_frozen()
+    public void The_next_level_button_starts_the_next_level_running()
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 10, SceneRun.Script(
             "3 call Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton"));
-        Assert.False(d.Field("Canvas/LevelWon/Box/NextButton", "Button", "interactable").GetBoolean());
-        Assert.Equal(("VT_Level1", 0f), (d.Scene, d.TimeScale));
-        Assert.Equal(0, d.Events("sceneLoad", "VT_Level2"));
+        Assert.Equal(("VT_Level2", 1f), (d.Scene, d.TimeScale));
+    }
+
+    [Fact]
+    public void A_button_for_a_level_that_is_not_built_stays_locked_so_a_won_level_stays_frozen()
+    {
+        var catalog = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry());
+        using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
+        var scene = host.StartEmptyScene("Test", 3);
+        Button Make(string level)
+        {
+            var o = scene.CreateObject(level);
+            o.SetActive(false);
+            var b = o.AddComponent<Button>();
+            o.AddComponent<UnbuiltLevelLock>().levelName = level;
+            o.SetActive(true);
+            return b;
+        }
+        var missing = Make("VT_Nowhere");
+        var built = Make("VT_Level2");
+        host.RunFrame(0.02f);
+        Assert.False(missing.interactable);
+        Assert.False(missing.Click());
+        Assert.True(built.interactable);
     }
 
     [Theory]
