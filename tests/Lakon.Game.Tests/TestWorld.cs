@@ -1,4 +1,7 @@
 using System.Reflection;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests;
 

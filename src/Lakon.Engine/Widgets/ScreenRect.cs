@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A rectangle in screen space, in canvas reference units (origin top-left, y down).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
@@ -32,6 +33,14 @@ public sealed class ScreenRect : Component
     public Vector2 size = new(100, 100);
     /// <summary>The local position: offset of the pivot from the anchor point.</summary>
     public Vector2 position;
+
+    /// <summary>
+    /// Out of view with its children: not drawn and not found by the pointer, yet its widgets keep
+    /// working for keys (on-screen controls while the player uses a keyboard or a pad).
+    /// </summary>
+    [NotSceneData] public bool concealed;
+
+    public bool Concealed { get => concealed; set => concealed = value; }
 
     /// <summary>The local rectangle: the rectangle relative to the pivot.</summary>
     public Rect LocalRect

@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Data;
 
 namespace Lakon.Game;
 
@@ -16,6 +16,9 @@ public static class GameComponents
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
          .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+        // pickups
+        r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
+         .Register<efekBonus>().Register<efekPeluru>();
         return r;
     }
 

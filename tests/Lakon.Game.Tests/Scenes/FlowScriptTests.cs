@@ -1,3 +1,6 @@
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The screens around the levels, and progress across runs, through the runner.</summary>
@@ -33,6 +36,36 @@ public class FlowScriptTests
     }
 
     [Fact]
+    public void Every_reached_level_is_open_on_the_level_select_and_its_button_starts_it()
+    {
+        // Levels missing from the build list would stay locked (UnbuiltLevelLock); all six are built.
+        for (int n = 1; n <= 6; n++)
+        {
+            using var run = new SceneRun();
+            File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 6}");
+            var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script($"3 click Canvas/Levels/Level{n}"));
+            Assert.Equal(($"VT_Level{n}", 1f), (d.Scene, d.TimeScale));
+        }
+    }
+
+    [Fact]
+    public void A_pause_clicked_in_the_first_frame_of_a_level_keeps_the_music_paused()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 6, SceneRun.Script("0 click Canvas/Controls/PauseButton"));
+        Assert.Equal(0f, d.TimeScale);
+        Assert.True(d.Active("Canvas/PauseMenu"));
+        Assert.False(d.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(0, d.Events("sound", "musicLevel"));
+
+        var resumed = run.Run("VT_Level1", 6, SceneRun.Script(
+            "0 click Canvas/Controls/PauseButton",
+            "3 click Canvas/PauseMenu/Box/ResumeButton"));
+        Assert.True(resumed.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(1, resumed.Events("sound", "musicLevel"));
+    }
+
+    [Fact]
     public void Home_options_panel_opens_and_closes_and_the_music_plays()
     {
         using var run = new SceneRun();
@@ -59,9 +92,11 @@ public class FlowScriptTests
         Assert.True(d.Active("Canvas/LevelWon"));
         Assert.False(d.Active("Canvas/Controls/FireButton"));
 
+        // The second level opens once it is built; until then its button stays locked.
+        bool built = Built("VT_Level2");
         var select = run.Run("VT_TerminalLevel", 3, "");
-        Assert.True(select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
-        Assert.False(select.Active("Canvas/Levels/Level2/Lock"));
+        Assert.Equal(built, select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+        Assert.Equal(!built, select.Active("Canvas/Levels/Level2/Lock"));
         Assert.False(select.Field("Canvas/Levels/Level3", "Button", "interactable").GetBoolean());
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
@@ -126,4 +161,7 @@ public class FlowScriptTests
         var d = run.Run("VT_Intro", 6, SceneRun.Script($"1 key down {key}", $"2 key up {key}"));
         Assert.Equal("VT_Home", d.Scene);
     }
+
+    private static bool Built(string scene) =>
+        File.ReadAllText(Path.Combine(TestContent.Dir, "build.json")).Contains($"\"{scene}\"", StringComparison.Ordinal);
 }

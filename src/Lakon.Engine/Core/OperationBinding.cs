@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// An operation of a component bound in scene data (a button's on-click): object, component class,

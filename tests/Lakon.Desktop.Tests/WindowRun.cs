@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 /// <summary>Runs the built game as its own process, in a window under a virtual screen when one can be had.</summary>
 internal static class WindowRun

@@ -1,4 +1,10 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Host;
 
 /// <summary>
 /// Owns the clocks, the services and the active scene, and runs the frame:
@@ -6,7 +12,7 @@ namespace Lakon.Engine;
 /// then per-frame calls, due timed calls, systems, after-frame calls, then end-of-frame
 /// destruction and any requested scene switch.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : ISceneHost, IDisposable
 {
     /// <summary>Physics steps one frame may run; the rest of a long frame is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
@@ -49,6 +55,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Raised after a new scene became active.</summary>
     public event Action<Scene>? SceneChanged;
+
+    /// <summary>Whether the player's last input came from keys or a gamepad rather than a pointer; kept across scenes.</summary>
+    public bool KeysInUse { get; set; }
 
     // ---- the frame ----
 
@@ -167,6 +176,9 @@ public sealed class GameHost : IDisposable
         SceneChanged?.Invoke(next);
     }
 
+    /// <summary>The content catalog, for the layers that may not name the host.</summary>
+    public object? GetService(Type serviceType) => serviceType == typeof(ContentCatalog) ? Content : null;
+
     internal ContentCatalog RequireContent() =>
         Content ?? throw new SceneDataException("no content folder is configured");
 
@@ -204,16 +216,4 @@ public sealed class GameHost : IDisposable
     public void Dispose() => Scene.Dispose();
 
     private sealed record SceneRequest(string? Name, int BuildIndex, SceneLoadOperation? Prepared = null);
-}
-
-public sealed class HostOptions
-{
-    public ContentCatalog? Content { get; init; }
-    public int? Seed { get; init; }
-    public Preferences? Preferences { get; init; }
-    public Preferences? Settings { get; init; }
-    public IPlatform? Platform { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public IAdsClient? Ads { get; init; }
-    public TextWriter? ErrorOutput { get; init; }
 }

@@ -1,8 +1,7 @@
 using System.Text.Json;
-using Lakon.Desktop;
 using Raylib_cs;
 
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 [Collection("window")]
 public class WindowTests : IDisposable

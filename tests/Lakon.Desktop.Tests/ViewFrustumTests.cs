@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lakon.Desktop;
-using Lakon.Engine;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 public class ViewFrustumTests
 {

@@ -1,4 +1,4 @@
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 internal static class RepoPaths
 {

@@ -1,7 +1,6 @@
-using Lakon.Desktop;
 using Raylib_cs;
 
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 public class ImageCheckTests
 {

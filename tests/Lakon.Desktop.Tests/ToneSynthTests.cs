@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Lakon.Desktop;
 
-namespace Lakon.Engine.Tests.Desktop;
+namespace Lakon.Desktop.Tests;
 
 public class ToneSynthTests
 {

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>An engine component's derived state for the state dump (current animation state, velocity, ...).</summary>
 public interface IStateReporter

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Data;
+
+namespace Lakon.Engine.Host;
 
 /// <summary>
 /// An asynchronous scene load. Progress starts at 0 and stands at 0.9 once the scene's data is read
