@@ -107,6 +107,9 @@ internal static class TestContent
 
     public static string Dir => Catalog.Value.Root;
 
+    public static AnimationControllerAsset Animation(string name) =>
+        Catalog.Value.Animations.Find(name) ?? throw new KeyNotFoundException($"no animation controller '{name}'");
+
     public static Template Template(string name)
     {
         var problems = new ProblemList();
