@@ -32,6 +32,8 @@ public sealed class ObjectBlueprint
     public List<ObjectBlueprint> Children { get; } = new();
     /// <summary>For template instances: field overrides on the instance's objects.</summary>
     public List<FieldOverride> Overrides { get; } = new();
+    /// <summary>For template instances: objects this file adds under one of the instance's objects (a marker on a map).</summary>
+    public List<(string ChildPath, ObjectBlueprint Child)> Additions { get; } = new();
 }
 
 public sealed class ComponentBlueprint

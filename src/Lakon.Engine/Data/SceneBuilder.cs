@@ -96,6 +96,12 @@ internal sealed class SceneBuilder
             foreach (var a in cb.Values) Assign(c, a, scope);
         }
         foreach (var child in bp.Children) BuildObject(child, o, scope);
+        // Additions are written in the enclosing file, like overrides, and use its scope.
+        foreach (var (path, child) in bp.Additions)
+        {
+            if (o.FindByPath(path) is { } under) BuildObject(child, under, scope);
+            else _problems.Add(child.File, child.JsonPath, $"no object '{path}' in this instance");
+        }
 
         foreach (var ov in bp.Overrides)
         {

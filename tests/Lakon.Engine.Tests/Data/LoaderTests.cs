@@ -95,6 +95,37 @@ public class LoaderTests
         Assert.Empty(ContentValidator.CheckAll(fx.Catalog()).Problems);
     }
 
+    [Fact]
+    public void A_scene_adds_its_own_objects_under_an_object_of_a_template_instance()
+    {
+        const string screen = """{ "name": "Screen", "scope": "scene", "children": [ { "name": "Map", "children": [ { "name": "Frame" } ] } ] }""";
+        const string level = """
+            { "objects": [
+              { "name": "Enemy" },
+              { "template": "Screen", "add": { "Map": [
+                { "name": "Dot", "components": [ { "type": "Linker", "fields": { "other": "Enemy", "peer": "Screen/Map/Dot" } } ] } ] } }
+            ] }
+            """;
+        using var fx = new ContentFixture("S").Scene("S", level).Template("Screen", screen);
+        using var host = fx.Host();
+        var scene = host.StartScene("S");
+        var dot = scene.FindByPath("Screen/Map/Dot")!.GetComponent<Linker>()!;
+        Assert.Same(scene.FindByPath("Enemy"), dot.other);
+        Assert.Same(dot, dot.peer);
+        Assert.Equal(new[] { "Frame", "Dot" }, scene.FindByPath("Screen/Map")!.Children.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "template": "Screen", "add": { "Nowhere": [ { "name": "Dot" } ] } } ] }""", "S.json: $.objects[0].add[\"Nowhere\"]: template 'Screen' has no object 'Nowhere'")]
+    [InlineData("""{ "objects": [ { "name": "A", "add": { "Map": [] } } ] }""", "S.json: $.objects[0].add: \"add\" is only for template instances")]
+    [InlineData("""{ "objects": [ { "template": "Screen", "add": { "Map": { "name": "Dot" } } } ] }""", "S.json: $.objects[0].add[\"Map\"]: expected an array of objects")]
+    public void Additions_to_a_template_instance_name_the_file_and_the_path(string json, string expected)
+    {
+        const string screen = """{ "name": "Screen", "children": [ { "name": "Map" } ] }""";
+        using var fx = new ContentFixture("S").Scene("S", json).Template("Screen", screen);
+        Assert.Contains(ContentValidator.CheckAll(fx.Catalog()).Problems, p => p.Contains(expected));
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "template": "Screen" } ] }""", "Screen.json: $.components[0].fields.other: reference 'Player' does not resolve")]
     [InlineData("""{ "objects": [ { "name": "A", "scope": "scene" } ] }""", "S.json: $.objects[0].scope: \"scope\" is only for the root of a template")]
