@@ -120,6 +120,14 @@ public sealed partial class NavigationSystem
                 newPos.Y += _grid.Height[to] - _grid.Height[from];
         }
 
+        // A body that cannot stand on the ground (its colliders are all trigger volumes: a dead enemy, say)
+        // is carried on the surface, as an object without a body is, instead of falling through it.
+        if (body != null && !free && !body.HasSolidCollider)
+        {
+            int under = _grid.CellAt(newPos.X, newPos.Z);
+            if (under >= 0 && _grid.IsWalkable(under)) newPos.Y = _grid.Height[under];
+        }
+
         var moved = newPos - pos;
         moved.Y = 0f;
         a.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
