@@ -61,31 +61,11 @@ internal sealed class BlueprintReader
         };
 
         if (el.TryGetProperty("components", out var comps))
-        {
-            if (comps.ValueKind != JsonValueKind.Array) Problem(path + ".components", "expected an array");
-            else
-            {
-                int i = 0;
-                foreach (var c in comps.EnumerateArray())
-                {
-                    if (ReadComponent(c, $"{path}.components[{i}]") is { } cb) bp.Components.Add(cb);
-                    i++;
-                }
-            }
-        }
+            foreach (var (c, cPath) in JsonContent.Items(comps, path + ".components", Problem))
+                if (ReadComponent(c, cPath) is { } cb) bp.Components.Add(cb);
         if (el.TryGetProperty("children", out var children))
-        {
-            if (children.ValueKind != JsonValueKind.Array) Problem(path + ".children", "expected an array");
-            else
-            {
-                int i = 0;
-                foreach (var c in children.EnumerateArray())
-                {
-                    if (ReadObject(c, $"{path}.children[{i}]") is { } child) bp.Children.Add(child);
-                    i++;
-                }
-            }
-        }
+            foreach (var (c, cPath) in JsonContent.Items(children, path + ".children", Problem))
+                if (ReadObject(c, cPath) is { } child) bp.Children.Add(child);
         if (el.TryGetProperty("set", out var set))
         {
             if (template == null) Problem(path + ".set", "\"set\" is only for template instances");

@@ -6,13 +6,9 @@ public static class PreferenceKeys
     public const string LevelReached = "levelTercapai";
 }
 
-/// <summary>Player settings kept apart from progress.</summary>
+/// <summary>Player settings kept apart from progress (the volumes are the sound's: <c>VolumeSettings</c>).</summary>
 public static class SettingKeys
 {
-    /// <summary>Music volume in percent.</summary>
-    public const string MusicVolume = "musicVolume";
-    /// <summary>Effects volume in percent.</summary>
-    public const string EffectsVolume = "effectsVolume";
     /// <summary>0: the eight-way button pad; 1: the on-screen joystick.</summary>
     public const string Steering = "steering";
 }

@@ -1,3 +1,4 @@
+using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
@@ -6,8 +7,6 @@ namespace Lakon.Game;
 /// <summary>The home screen's options: music and effects volume (percent) and the steering control for levels.</summary>
 public sealed class OptionsMenu : Component
 {
-    public const int DefaultVolume = 80; // as the desktop sound assumes when nothing is stored
-
     public Slider? musicSlider;
     public Slider? effectsSlider;
     public Button? padButton;
@@ -22,17 +21,17 @@ public sealed class OptionsMenu : Component
     {
         // Showing the stored values must not write them back.
         _loading = true;
-        if (musicSlider != null) musicSlider.Value = Host.Settings.GetInt(SettingKeys.MusicVolume, DefaultVolume);
-        if (effectsSlider != null) effectsSlider.Value = Host.Settings.GetInt(SettingKeys.EffectsVolume, DefaultVolume);
+        if (musicSlider != null) musicSlider.Value = Host.Settings.GetInt(VolumeSettings.MusicKey, VolumeSettings.Default);
+        if (effectsSlider != null) effectsSlider.Value = Host.Settings.GetInt(VolumeSettings.EffectsKey, VolumeSettings.Default);
         _loading = false;
         ShowSteering(Host.Settings.GetInt(SettingKeys.Steering, SteeringSetup.Pad));
     }
 
     /// <summary>Bound to the music slider's value change.</summary>
-    public void MusicVolumeChanged() => Store(SettingKeys.MusicVolume, musicSlider);
+    public void MusicVolumeChanged() => Store(VolumeSettings.MusicKey, musicSlider);
 
     /// <summary>Bound to the effects slider's value change.</summary>
-    public void EffectsVolumeChanged() => Store(SettingKeys.EffectsVolume, effectsSlider);
+    public void EffectsVolumeChanged() => Store(VolumeSettings.EffectsKey, effectsSlider);
 
     public void ChoosePad() => ChooseSteering(SteeringSetup.Pad);
 
