@@ -141,6 +141,8 @@ public sealed class GameHost : ISceneHost, IDisposable
         return _asyncLoad;
     }
 
+    ISceneLoad ISceneHost.LoadSceneAsync(int buildIndex) => LoadSceneAsync(buildIndex);
+
     internal void RequestPreparedSwitch(SceneLoadOperation op) => _pendingLoad = new SceneRequest(null, op.BuildIndex, op);
 
     private void SwitchSceneIfRequested()

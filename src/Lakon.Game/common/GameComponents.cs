@@ -26,6 +26,8 @@ public static class GameComponents
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
+        // loading screen
+        r.Register<levelLoader>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();

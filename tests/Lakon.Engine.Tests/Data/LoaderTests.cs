@@ -139,6 +139,8 @@ public class LoaderTests
         Assert.Equal(0f, op.Progress);
         host.RunFrame(0.02f);
         Assert.Equal(("Two", 0.9f, false), (host.Scene.Name, op.Progress, op.IsDone));
+        host.RunFrame(0.02f); // drawn with 0.9, so a loading screen is seen full
+        Assert.Equal(("Two", 0.9f, false), (host.Scene.Name, op.Progress, op.IsDone));
         host.RunFrame(0.02f);
         Assert.Equal(("One", true), (host.Scene.Name, op.IsDone));
     }

@@ -66,6 +66,41 @@ public class FlowScriptTests
     }
 
     [Fact]
+    public void A_level_button_starts_the_level_behind_the_loading_screen_whose_bar_is_seen_full()
+    {
+        using var run = new SceneRun();
+        var clicked = Path.Combine(run.DataDir, "clicked.json");
+        var full = Path.Combine(run.DataDir, "full.json");
+        var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script(
+            "2 click Canvas/Levels/Level1",
+            "3 dump " + clicked,
+            "4 dump " + full));
+        var c = new Dump(File.ReadAllText(clicked), "");
+        Assert.True(c.Active("Loading/Screen"));
+        Assert.Equal("0%", c.Field("Loading/Screen/Percent", "TextLabel", "text").GetString());
+        var f = new Dump(File.ReadAllText(full), "");
+        Assert.Equal("VT_TerminalLevel", f.Scene); // the frame drawn with the full bar
+        Assert.Equal(1f, f.Field("Loading/Screen/Bar", "Slider", "value").GetSingle());
+        Assert.Equal("100%", f.Field("Loading/Screen/Percent", "TextLabel", "text").GetString());
+        Assert.Equal("VT_Level1", d.Scene);
+        Assert.Equal(1, d.Events("sceneLoadAsync", "#3"));
+        Assert.Equal(0, d.Faults);
+    }
+
+    [Fact]
+    public void LoadLevel_from_the_frozen_won_panel_starts_the_level_at_full_speed()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 12, SceneRun.Script(
+            "3 call Menu menu.wesMenangLevel",
+            "5 call Loader levelLoader.LoadLevel 3"));
+        Assert.Equal(("VT_Level1", 1f), (d.Scene, d.TimeScale));
+        Assert.False(d.Active("Canvas/LevelWon"));
+        Assert.Equal(1, d.Events("sceneLoadAsync", "#3"));
+        Assert.Equal(2, d.Events("sound", "musicLevel"));
+    }
+
+    [Fact]
     public void Home_options_panel_opens_and_closes_and_the_music_plays()
     {
         using var run = new SceneRun();
