@@ -100,6 +100,9 @@ internal static class TestContent
 
     public static string Dir => Catalog.Value.Root;
 
+    /// <summary>The shipped catalog itself (its collision layers, its templates).</summary>
+    public static ContentCatalog Shipped => Catalog.Value;
+
     public static Template Template(string name)
     {
         var problems = new ProblemList();

@@ -171,7 +171,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (!rb.continuousCollision) return;
         sim.SweepThisStep = true;
         sim.StepStart = body.Position;
-        if (sphere != null) _sweep.Sweep(body, sphere, step);
+        sim.TouchShape = null;
+        if (sphere == null) return;
+        sim.TouchShape = _sweep.Sweep(body, sphere, step, out var toTouch);
+        if (sim.TouchShape?.Collider.Sim.Holder is { } struck)
+            sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - struck.Position, struck.Orientation);
     }
 
     private void EnsureLayers()

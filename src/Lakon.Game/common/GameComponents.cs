@@ -12,6 +12,10 @@ public static class GameComponents
          .Register<SteeringSetup>();
         // weapons
         r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>();
+        r.Register<dayaPeluruHat>().Register<MusuhNembak>();
+        r.Register<varkaKenek>().Register<BandanaKenek>().Register<BaretKenek>().Register<CadarKenek>()
+         .Register<IkatKenek>().Register<MarinirKenek>().Register<SkullKenek>().Register<KenekJendralHat>()
+         .Register<PunkKenek>().Register<SBKenek>().Register<SBJKenek>().Register<hatKenek>();
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
