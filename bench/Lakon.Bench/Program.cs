@@ -10,6 +10,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
+// enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
 {
@@ -21,6 +22,14 @@ if (mode == "profile")
 {
     StressProfile.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
     return 0;
+}
+if (mode == "enemies" || mode == "quick")
+{
+    var (with, without, chasing) = EnemyCrowd.Measure();
+    Console.Out.WriteLine($"enemies_40: ms_per_frame={with.MedianMs:F3} behaviours_ms={with.MedianMs - without.MedianMs:F3} alloc_bytes_per_frame={with.AllocBytesPerFrame:F0}");
+    Console.Error.WriteLine($"  enemies_40 frame: median {with.MedianMs:F3} ms, p95 {with.P95Ms:F3} ms, {with.AllocBytesPerFrame:F0} B/frame, {chasing} of {EnemyCrowd.Enemies} chasing at the end");
+    Console.Error.WriteLine($"  enemies_40 with bare chasers instead: median {without.MedianMs:F3} ms, p95 {without.P95Ms:F3} ms, {without.AllocBytesPerFrame:F0} B/frame");
+    if (mode == "enemies") return 0;
 }
 bool quick = mode == "quick";
 foreach (var (name, agents, bullets) in StressRunner.Cases)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Bench;
 
@@ -25,7 +26,7 @@ public static class StressRunner
         {
             engine = Measure(scene.RunFrame, null);
             chase = scene.Chase();
-            fields = scene.Scene.GetSystem<Lakon.Engine.NavigationSystem>().FieldComputations;
+            fields = scene.Scene.GetSystem<Lakon.Engine.Navigation.NavigationSystem>().FieldComputations;
         }
         FrameStats jitter;
         using (var bare = new BareJitterScene(agents, bullets))

@@ -1,4 +1,8 @@
 using System.Reflection;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests;
 

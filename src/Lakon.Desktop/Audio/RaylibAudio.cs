@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

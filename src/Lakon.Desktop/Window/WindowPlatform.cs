@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lakon.Engine;
+using Lakon.Engine.Platform;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

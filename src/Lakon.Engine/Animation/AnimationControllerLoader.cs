@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /*
  * content/animations/NAME.json — one animation controller.

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Audio;
 
 /// <summary>The sound clips of content/sounds.json: { "clips": { "shot": { ...synthesis... }, ... } }.</summary>
 public sealed class SoundLibrary

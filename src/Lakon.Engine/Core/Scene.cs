@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// A loaded scene: its objects, the components' callback lists, timed calls and per-scene systems.
@@ -20,7 +20,7 @@ public sealed class Scene : IDisposable
     private SceneSystem[] _systemsSnapshot = Array.Empty<SceneSystem>();
     private bool _componentsRemoved;
 
-    internal Scene(GameHost host, string name, int buildIndex)
+    internal Scene(ISceneHost host, string name, int buildIndex)
     {
         Host = host;
         Name = name;
@@ -28,7 +28,7 @@ public sealed class Scene : IDisposable
         Timers = new TimedCalls(this);
     }
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
     public string Name { get; }
     public int BuildIndex { get; }
     public TimedCalls Timers { get; }
@@ -205,7 +205,7 @@ public sealed class Scene : IDisposable
 
     // ---- creation and destruction ----
 
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var root = template.Build(this, parent);
         root.Placement.SetPositionAndRotation(position, rotation);

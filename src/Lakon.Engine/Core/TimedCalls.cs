@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>Delayed destruction and repeating calls, both on level time.</summary>
 public sealed class TimedCalls

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>Turns the JSON of one file into object blueprints, collecting every problem on the way.</summary>
 internal sealed class BlueprintReader
@@ -14,21 +15,24 @@ internal sealed class BlueprintReader
     private readonly string _file;
     private readonly ProblemList _problems;
     private readonly FieldCodec _codec;
+    private readonly bool _insideTemplate;
+    private readonly ComponentRegistry _registry;
 
-    public BlueprintReader(ContentCatalog catalog, string file, ProblemList problems, bool insideTemplate)
+    public BlueprintReader(ContentCatalog catalog, string file, ProblemList problems, bool insideTemplate, ComponentRegistry registry)
     {
         _catalog = catalog;
         _file = file;
         _problems = problems;
-        _codec = new FieldCodec(catalog, file, problems);
-        _ = insideTemplate;
+        _registry = registry;
+        _codec = new FieldCodec(catalog, file, problems, registry);
+        _insideTemplate = insideTemplate;
     }
 
     public ObjectBlueprint? ReadObject(JsonElement el, string path)
     {
         if (el.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); return null; }
         foreach (var p in el.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) Problem($"{path}.{p.Name}", "unknown property");
+            if (!ObjectKeys.Contains(p.Name) && !IsTemplateDemoMark(p.Name, path)) Problem($"{path}.{p.Name}", "unknown property");
 
         Template? template = null;
         if (el.TryGetProperty("template", out var tEl))
@@ -91,6 +95,8 @@ internal sealed class BlueprintReader
         return bp;
     }
 
+    private bool IsTemplateDemoMark(string key, string path) => _insideTemplate && path == "$" && key == ContentCatalog.DemoKey;
+
     private ComponentBlueprint? ReadComponent(JsonElement el, string path)
     {
         if (el.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); return null; }
@@ -98,7 +104,7 @@ internal sealed class BlueprintReader
             if (!ComponentKeys.Contains(p.Name)) Problem($"{path}.{p.Name}", "unknown property (fields go under \"fields\")");
         var typeName = ReadString(el, "type", path);
         if (typeName == null) { Problem(path, "a component needs a \"type\""); return null; }
-        if (!_catalog.Registry.TryGet(typeName, out var type))
+        if (!_registry.TryGet(typeName, out var type))
         {
             Problem(path + ".type", $"unknown component '{typeName}'");
             return null;
@@ -123,7 +129,7 @@ internal sealed class BlueprintReader
         int dot = member.IndexOf('.');
         if (dot <= 0 || dot == member.Length - 1) { Problem(path, "expected a key of the form \"Child/Class.field\""); return; }
         string typeName = member[..dot], fieldName = member[(dot + 1)..];
-        if (!_catalog.Registry.TryGet(typeName, out var type)) { Problem(path, $"unknown component '{typeName}'"); return; }
+        if (!_registry.TryGet(typeName, out var type)) { Problem(path, $"unknown component '{typeName}'"); return; }
         ObjectBlueprint? target;
         try { target = FindInTemplate(template.Root, childPath); }
         catch (SceneDataException) { return; } // the template's own problems are reported already

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>A parsed scene file, ready to build.</summary>
 public sealed class SceneBlueprint

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Host;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>Loads and builds every scene of the build list and every template, without running them.</summary>
 public static class ContentValidator

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// Reads a field's JSON value by the field's declared type: numbers, booleans, strings, vectors,
@@ -15,9 +18,12 @@ internal sealed class FieldCodec
     private readonly string _file;
     private readonly ProblemList _problems;
 
-    public FieldCodec(ContentCatalog catalog, string file, ProblemList problems)
+    private readonly ComponentRegistry _registry;
+
+    public FieldCodec(ContentCatalog catalog, string file, ProblemList problems, ComponentRegistry registry)
     {
         _catalog = catalog;
+        _registry = registry;
         _file = file;
         _problems = problems;
     }
@@ -118,7 +124,7 @@ internal sealed class FieldCodec
         if (target == null) { Problem(path + ".target", "expected an object path"); return null; }
         if (component == null) { Problem(path + ".component", "expected a component class name"); return null; }
         if (operation == null) { Problem(path + ".operation", "expected an operation name"); return null; }
-        if (!_catalog.Registry.TryGet(component, out var ct)) { Problem(path + ".component", $"unknown component '{component}'"); return null; }
+        if (!_registry.TryGet(component, out var ct)) { Problem(path + ".component", $"unknown component '{component}'"); return null; }
         if (FindOperation(ct.Type, operation, argument) == null)
         {
             Problem(path + ".operation", $"{component} has no public operation '{operation}' taking {(argument == null ? "no argument" : "a " + argument.GetType().Name)}");

@@ -1,4 +1,7 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// Builds scene objects from blueprints: objects and components first, then every reference,

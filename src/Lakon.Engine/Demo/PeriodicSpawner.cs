@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Demo;
 
 /// <summary>Instantiates a template at its own position on a repeating call.</summary>
 public sealed class PeriodicSpawner : Component

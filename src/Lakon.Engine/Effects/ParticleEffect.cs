@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Effects;
 
 /// <summary>
 /// A burst of particles from the object's world position: <see cref="Play"/> emits <see cref="count"/>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Input;
 
 /// <summary>One set of desktop inputs: key names and gamepad button names.</summary>
 public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<string> Buttons)
@@ -11,8 +11,11 @@ public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<stri
 /// <summary>A hold button driven by inputs (the fire button).</summary>
 public sealed record HoldMapping(string Widget, InputBinding Inputs);
 
-/// <summary>Inputs that click the first shown, usable button of a list (resume before pause).</summary>
-public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding Inputs);
+/// <summary>
+/// Inputs that click the first shown, usable button of a list (resume before pause). With
+/// <paramref name="AnyInput"/> every key and gamepad button does (a title screen's "press any key").
+/// </summary>
+public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding Inputs, bool AnyInput = false);
 
 /// <summary>
 /// The desktop key and gamepad mapping of content/input.json. It names widget objects
@@ -38,6 +41,11 @@ public sealed class InputMap
     public float DeadZone { get; init; } = 0.25f;
     public IReadOnlyList<HoldMapping> Holds { get; init; } = Array.Empty<HoldMapping>();
     public IReadOnlyList<ClickMapping> Clicks { get; init; } = Array.Empty<ClickMapping>();
+    /// <summary>Menu focus inputs per direction (see <see cref="Directions"/>) and "select", which clicks the focused button.</summary>
+    public IReadOnlyDictionary<string, InputBinding> Menu { get; init; } = new Dictionary<string, InputBinding>();
+
+    /// <summary>The menu actions, in this order: the four directions, then select.</summary>
+    public static readonly string[] MenuActions = { "up", "down", "left", "right", "select" };
 
     /// <summary>The mapping used when content has no input.json, and the one the shipped file spells out.</summary>
     public static InputMap Default { get; } = new()
@@ -56,7 +64,19 @@ public sealed class InputMap
             ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
         },
         Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2" })) },
-        Clicks = new[] { new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })) },
+        Clicks = new[]
+        {
+            new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })),
+            new ClickMapping(new[] { "ResumeButton", "BackButton" }, new(new[] { "Escape", "Backspace" }, new[] { "RightFaceRight" })),
+        },
+        Menu = new Dictionary<string, InputBinding>
+        {
+            ["up"] = new(new[] { "W", "Up" }, new[] { "LeftFaceUp" }),
+            ["down"] = new(new[] { "S", "Down" }, new[] { "LeftFaceDown" }),
+            ["left"] = new(new[] { "A", "Left" }, new[] { "LeftFaceLeft" }),
+            ["right"] = new(new[] { "D", "Right" }, new[] { "LeftFaceRight" }),
+            ["select"] = new(new[] { "Enter", "KpEnter", "Space" }, new[] { "RightFaceDown" }),
+        },
     };
 
     /// <summary>
@@ -199,17 +219,37 @@ public sealed class InputMap
                         if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); continue; }
                         var widgets = Names(e, "widgets", path, null, "widget");
                         if (widgets.Count == 0) { Problem($"{path}.widgets", "expected the object names of one or more buttons"); continue; }
-                        clicks.Add(new ClickMapping(widgets, Binding(e, path)));
+                        bool any = false;
+                        if (e.TryGetProperty("any", out var anyEl))
+                        {
+                            if (anyEl.ValueKind is JsonValueKind.True or JsonValueKind.False) any = anyEl.GetBoolean();
+                            else Problem($"{path}.any", "expected true or false");
+                        }
+                        clicks.Add(new ClickMapping(widgets, Binding(e, path), any));
                     }
                 }
             }
+
+            var menu = new Dictionary<string, InputBinding>();
+            if (root.TryGetProperty("menu", out var menuEl))
+            {
+                if (menuEl.ValueKind != JsonValueKind.Object) Problem("$.menu", "expected an object with up, down, left, right and select");
+                else
+                {
+                    foreach (var a in MenuActions)
+                        menu[a] = menuEl.TryGetProperty(a, out var b) ? Binding(b, $"$.menu.{a}") : InputBinding.None;
+                    foreach (var p in menuEl.EnumerateObject())
+                        if (Array.IndexOf(MenuActions, p.Name) < 0) Problem($"$.menu.{p.Name}", "unknown menu action (up, down, left, right, select)");
+                }
+            }
+            else menu = new Dictionary<string, InputBinding>(Default.Menu);
 
             if (problems.Count > before) return Default;
             return new InputMap
             {
                 Help = Text(root, "help", "$", Default.Help),
                 Move = move, Pad = pad, JoystickWidget = joystick, Stick = stick, DeadZone = dead,
-                Holds = holds, Clicks = clicks,
+                Holds = holds, Clicks = clicks, Menu = menu,
             };
         }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the navigation surface towards a destination. Switched off, it leaves the

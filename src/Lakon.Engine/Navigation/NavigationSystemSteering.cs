@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 // The navigation system, part two: how each agent plans its straight-line target, keeps clear of others and moves.
 public sealed partial class NavigationSystem

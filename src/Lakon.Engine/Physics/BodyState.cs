@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>What the physics world keeps about one rigid body, including moves asked for before the next step.</summary>
 internal sealed class BodyState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>An upright capsule along the local y axis; height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider

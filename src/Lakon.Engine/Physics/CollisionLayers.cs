@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Named collision layers and the pairs of layers that pass through each other

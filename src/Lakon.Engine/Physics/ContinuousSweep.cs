@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Continuous collision for fast bodies with one solid sphere (bullets): before the step the sphere is swept

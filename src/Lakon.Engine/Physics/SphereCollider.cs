@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {

@@ -2,9 +2,10 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using static Lakon.Engine.Physics.PhysicsConvert;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Finds trigger entries after each step: every trigger shape's box is looked up in the tree and the

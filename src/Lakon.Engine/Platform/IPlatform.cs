@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Platform;
 
 /// <summary>The device outside the game: vibration, the browser, quitting. Headless runs use <see cref="RecordingPlatform"/>.</summary>
 public interface IPlatform

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Rendering;
 
 /// <summary>The camera the scene is drawn through: perspective, looking along the object's forward axis.</summary>
 public sealed class CameraView : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Rendering;
 
 public enum MeshShape { Box, Sphere, Cylinder, Capsule, Plane }
 

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A button with separate press and release bindings (the pad's arrows, the fire button).</summary>
 public sealed class HoldButton : Component

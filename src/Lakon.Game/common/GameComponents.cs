@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Data;
 
 namespace Lakon.Game;
 
@@ -20,6 +20,19 @@ public static class GameComponents
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
          .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+        // enemies
+        r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
+         .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()
+         .Register<darahBandana>().Register<darahBaret>().Register<darahCadar>().Register<darahIkat>()
+         .Register<darahMarinir>().Register<darahSkull>().Register<darahMusuh>().Register<darahMusuhItem>()
+         .Register<manajerKesehatanHat>();
+        // score
+        r.Register<ManajerSkor>().Register<displaySkor>();
+        // minimap
+        r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
+        // pickups
+        r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
+         .Register<efekBonus>().Register<efekPeluru>();
         return r;
     }
 

@@ -1,11 +1,14 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 
 /// <summary>
 /// Keeps a button that starts a level locked while that level is not in the build list. The won
 /// panel's "next level" needs it: a failed load would leave the level running behind the panel,
-/// since the level select's Select sets the time scale back to 1 before the scene switch.
+/// since the level select's Select sets the time scale back to 1 before the scene switch. On the
+/// level select it holds the buttons that reached progress would open.
 /// </summary>
 public sealed class UnbuiltLevelLock : Component
 {
@@ -15,11 +18,15 @@ public sealed class UnbuiltLevelLock : Component
 
     protected override void OnCreate()
     {
-        bool built = Host.Content?.BuildIndexOf(levelName) >= 0;
+        bool built = (Host.GetService(typeof(ContentCatalog)) as ContentCatalog)?.BuildIndexOf(levelName) >= 0;
         _lockedButton = built ? null : GetComponent<Button>();
     }
 
-    protected override void OnFrame()
+    protected override void OnFirstFrame() => Lock();
+
+    protected override void OnFrame() => Lock();
+
+    private void Lock()
     {
         if (_lockedButton != null) _lockedButton.interactable = false;
     }

@@ -1,4 +1,8 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 

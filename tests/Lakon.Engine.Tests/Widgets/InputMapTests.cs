@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Input;
 
 namespace Lakon.Engine.Tests.Widgets;
 
@@ -13,7 +13,8 @@ public class InputMapTests
         Assert.Equal("PadUpLeft", map.Pad["upLeft"]);
         Assert.Equal("FireButton", map.Holds.Single().Widget);
         Assert.Equal(new[] { "ResumeButton", "PauseButton" }, map.Clicks[0].Widgets);
-        Assert.Contains(map.Clicks, c => c.Widgets.Contains("StartButton") && c.Inputs.Keys.Contains("Enter"));
+        Assert.Contains(map.Clicks, c => c.Widgets.Contains("StartButton") && c.AnyInput);
+        Assert.Contains("Enter", map.Menu["select"].Keys);
         Assert.Contains("W", map.Move["up"].Keys);
         Assert.False(string.IsNullOrWhiteSpace(map.Help));
     }

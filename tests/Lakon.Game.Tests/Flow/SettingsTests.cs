@@ -1,3 +1,8 @@
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Flow;
 
 public class SettingsTests

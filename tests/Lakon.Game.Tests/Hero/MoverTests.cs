@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Hero;
 

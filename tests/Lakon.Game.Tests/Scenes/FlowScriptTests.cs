@@ -33,6 +33,39 @@ public class FlowScriptTests
     }
 
     [Fact]
+    public void Reached_levels_that_are_not_built_stay_locked_on_the_level_select()
+    {
+        using var run = new SceneRun();
+        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 6}");
+        var d = run.Run("VT_TerminalLevel", 6, SceneRun.Script("3 click Canvas/Levels/Level2"));
+        Assert.True(d.Field("Canvas/Levels/Level1", "Button", "interactable").GetBoolean());
+        for (int n = 2; n <= 6; n++)
+        {
+            Assert.False(d.Field($"Canvas/Levels/Level{n}", "Button", "interactable").GetBoolean());
+            Assert.True(d.Active($"Canvas/Levels/Level{n}/Lock"));
+        }
+        Assert.Equal("VT_TerminalLevel", d.Scene);
+        Assert.Equal(0, d.Events("sceneLoad"));
+    }
+
+    [Fact]
+    public void A_pause_clicked_in_the_first_frame_of_a_level_keeps_the_music_paused()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 6, SceneRun.Script("0 click Canvas/Controls/PauseButton"));
+        Assert.Equal(0f, d.TimeScale);
+        Assert.True(d.Active("Canvas/PauseMenu"));
+        Assert.False(d.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(0, d.Events("sound", "musicLevel"));
+
+        var resumed = run.Run("VT_Level1", 6, SceneRun.Script(
+            "0 click Canvas/Controls/PauseButton",
+            "3 click Canvas/PauseMenu/Box/ResumeButton"));
+        Assert.True(resumed.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(1, resumed.Events("sound", "musicLevel"));
+    }
+
+    [Fact]
     public void Home_options_panel_opens_and_closes_and_the_music_plays()
     {
         using var run = new SceneRun();
@@ -59,9 +92,11 @@ public class FlowScriptTests
         Assert.True(d.Active("Canvas/LevelWon"));
         Assert.False(d.Active("Canvas/Controls/FireButton"));
 
+        // The second level opens once it is built; until then its button stays locked.
+        bool built = Built("VT_Level2");
         var select = run.Run("VT_TerminalLevel", 3, "");
-        Assert.True(select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
-        Assert.False(select.Active("Canvas/Levels/Level2/Lock"));
+        Assert.Equal(built, select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+        Assert.Equal(!built, select.Active("Canvas/Levels/Level2/Lock"));
         Assert.False(select.Field("Canvas/Levels/Level3", "Button", "interactable").GetBoolean());
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
@@ -105,4 +140,7 @@ public class FlowScriptTests
         var d = run.Run("VT_Intro", 6, SceneRun.Script($"1 key down {key}", $"2 key up {key}"));
         Assert.Equal("VT_Home", d.Scene);
     }
+
+    private static bool Built(string scene) =>
+        File.ReadAllText(Path.Combine(TestContent.Dir, "build.json")).Contains($"\"{scene}\"", StringComparison.Ordinal);
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
 

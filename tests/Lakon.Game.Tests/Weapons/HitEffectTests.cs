@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests.Weapons;
 
