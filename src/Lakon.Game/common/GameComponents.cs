@@ -12,7 +12,9 @@ public static class GameComponents
          .Register<SteeringSetup>();
         // weapons
         r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>();
-        r.Register<dayaPeluruHat>().Register<MusuhNembak>();
+        r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
+        r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
+         .Register<marinirNembak>().Register<SkullNembak>();
         r.Register<varkaKenek>().Register<BandanaKenek>().Register<BaretKenek>().Register<CadarKenek>()
          .Register<IkatKenek>().Register<MarinirKenek>().Register<SkullKenek>().Register<KenekJendralHat>()
          .Register<PunkKenek>().Register<SBKenek>().Register<SBJKenek>().Register<hatKenek>();

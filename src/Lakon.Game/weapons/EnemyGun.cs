@@ -36,10 +36,19 @@ public static class EnemyGun
         return System.Numerics.Vector3.Distance(gun.Placement.Position, target.Position) < jaraktembak;
     }
 
-    /// <summary>One shot: the bullet at the muzzle with its orientation, one step of force, the sound, the light, the timer back to 0.</summary>
-    public static void Fire(Component gun, Template? pelurune, Placement? ujungLaras, float kecepatanPeluru,
+    /// <summary>
+    /// One shot: the bullet at the muzzle with its orientation, one step of force, the sound, the light, the timer
+    /// back to 0. A gun whose enemy is dead fires nothing and keeps its timer; its light goes out, so that a
+    /// gun firing every frame when its soldier fell does not shine on. A gun without an enemy (null) always fires.
+    /// </summary>
+    public static void Fire(Component gun, IEnemyHealth? enemy, Template? pelurune, Placement? ujungLaras, float kecepatanPeluru,
         AudioSource? shot, LightSource? light, ref float timer)
     {
+        if (enemy != null && !enemy.IsAlive)
+        {
+            LightOff(light);
+            return;
+        }
         if (pelurune != null && ujungLaras != null)
         {
             var bullet = gun.Instantiate(pelurune, ujungLaras.Position, ujungLaras.Rotation);

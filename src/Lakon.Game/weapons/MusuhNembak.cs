@@ -30,6 +30,6 @@ public sealed class MusuhNembak : Component
         else gaknembak();
     }
 
-    public void Nembak() => EnemyGun.Fire(this, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
+    public void Nembak() => EnemyGun.Fire(this, null, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
     public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
 }
