@@ -27,7 +27,7 @@ public static class Runner
             stderr.WriteLine(RunnerOptions.Usage);
             return BadInput;
         }
-        if (options.Help) { stdout.WriteLine(RunnerOptions.Usage); return Ok; }
+        if (options.ShowHelp) { stdout.WriteLine(RunnerOptions.Help); return Ok; }
 
         var registry = GameComponents.CreateRegistry();
         ContentCatalog catalog;

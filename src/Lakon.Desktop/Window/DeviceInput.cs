@@ -14,9 +14,6 @@ namespace Lakon.Desktop;
 /// </summary>
 public sealed class DeviceInput
 {
-    /// <summary>The object name of the button that pauses a level; pressed when the window loses focus.</summary>
-    public const string PauseButtonName = "PauseButton";
-
     private readonly KeyControls _controls;
     private readonly (string Name, KeyboardKey Key)[] _keys;
     private readonly (string Name, GamepadButton Button)[] _buttons;
@@ -108,11 +105,19 @@ public sealed class DeviceInput
             if (Raylib.IsKeyReleased(key)) _controls.SetKey(name, false);
     }
 
-    /// <summary>Lets go of everything held and pauses the level through its own pause button, if it shows one.</summary>
+    /// <summary>
+    /// Lets go of everything held and pauses the level through its own pause button, if it shows one
+    /// (the first shown, usable button of the key mapping's "focusLost" list).
+    /// </summary>
     public void FocusLost(GameHost host, WidgetInput input)
     {
         _controls.ReleaseAll();
         input.CancelAll();
-        if (host.Scene.FindByName(PauseButtonName)?.GetComponent<Button>() is { IsUsable: true } pause) pause.Click();
+        foreach (var name in _controls.Map.FocusLost)
+            if (host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
+            {
+                pause.Click();
+                break;
+            }
     }
 }

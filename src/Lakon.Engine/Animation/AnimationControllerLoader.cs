@@ -56,21 +56,11 @@ namespace Lakon.Engine.Animation;
 /// <summary>Reads animation controllers; every problem is reported as "file: json-path: message".</summary>
 public static class AnimationControllerLoader
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses a controller from text. <paramref name="findBase"/> finds the controller named by "extends".</summary>
     public static AnimationControllerAsset FromText(string name, string file, string json, Func<string, AnimationControllerAsset?>? findBase)
     {
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, JsonOptions);
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{file}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
+        var root = JsonContent.Parse(json, file);
         var problems = new ProblemList();
         if (root.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{file}: $: expected a JSON object");
         var reader = new Reader(file, problems);
@@ -178,12 +168,8 @@ public static class AnimationControllerLoader
         private List<TransitionDraft> ReadTransitions(JsonElement v, string path, bool anyState)
         {
             var list = new List<TransitionDraft>();
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of transitions"); return list; }
-            int i = 0;
-            foreach (var t in v.EnumerateArray())
+            foreach (var (t, tp) in JsonContent.ObjectItems(v, path, Problem, "expected an array of transitions"))
             {
-                string tp = $"{path}[{i++}]";
-                if (!ExpectObject(t, tp)) continue;
                 var td = new TransitionDraft { File = _file, Path = tp };
                 foreach (var f in t.EnumerateObject())
                 {
@@ -223,12 +209,8 @@ public static class AnimationControllerLoader
 
         private void ReadConditions(JsonElement v, string path, TransitionDraft td)
         {
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of conditions"); return; }
-            int i = 0;
-            foreach (var c in v.EnumerateArray())
+            foreach (var (c, cp) in JsonContent.ObjectItems(v, path, Problem, "expected an array of conditions"))
             {
-                string cp = $"{path}[{i++}]";
-                if (!ExpectObject(c, cp)) continue;
                 if (c.TryGetProperty("trigger", out var trig))
                 {
                     if (trig.ValueKind != JsonValueKind.String) { Problem(cp + ".trigger", "expected a parameter name"); continue; }
@@ -287,11 +269,8 @@ public static class AnimationControllerLoader
                 if (p.Value.ValueKind != JsonValueKind.Array) { Problem(pp, "expected an array of keys"); continue; }
                 var track = new TrackDraft { Path = p.Name };
                 float lastRot = float.NegativeInfinity, lastPos = float.NegativeInfinity;
-                int i = 0;
-                foreach (var k in p.Value.EnumerateArray())
+                foreach (var (k, kp) in JsonContent.ObjectItems(p.Value, pp, Problem))
                 {
-                    string kp = $"{pp}[{i++}]";
-                    if (!ExpectObject(k, kp)) continue;
                     float time = 0;
                     Vector3? rot = null, pos = null;
                     bool hasTime = false;
@@ -329,12 +308,8 @@ public static class AnimationControllerLoader
 
         private void ReadEvents(JsonElement v, string path, ClipDraft clip)
         {
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of events"); return; }
-            int i = 0;
-            foreach (var e in v.EnumerateArray())
+            foreach (var (e, ep) in JsonContent.ObjectItems(v, path, Problem, "expected an array of events"))
             {
-                string ep = $"{path}[{i++}]";
-                if (!ExpectObject(e, ep)) continue;
                 float? time = null;
                 string? op = null;
                 foreach (var f in e.EnumerateObject())

@@ -90,12 +90,8 @@ public sealed partial class ContentCatalog
         var roots = new List<ObjectBlueprint>();
         if (doc.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
         {
-            int i = 0;
-            foreach (var o in objects.EnumerateArray())
-            {
-                if (reader.ReadObject(o, $"$.objects[{i}]") is { } bp) roots.Add(bp);
-                i++;
-            }
+            foreach (var (o, path) in JsonContent.Items(objects, "$.objects", (p, m) => problems.Add(rel, p, m)))
+                if (reader.ReadObject(o, path) is { } bp) roots.Add(bp);
         }
         else problems.Add(rel, "$", "expected an \"objects\" array");
         foreach (var p in doc.EnumerateObject())
@@ -176,22 +172,10 @@ public sealed partial class ContentCatalog
 
     private static JsonElement ParseFile(string file, string rel)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new SceneDataException($"{rel}: $: expected a JSON object");
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
-        catch (IOException ex)
-        {
-            throw new SceneDataException($"{rel}: $: cannot be read: {ex.Message}");
-        }
+        var root = JsonContent.ReadFile(file, rel);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new SceneDataException($"{rel}: $: expected a JSON object");
+        return root;
     }
 
     private IReadOnlyList<string> LoadBuildList()
@@ -203,13 +187,11 @@ public sealed partial class ContentCatalog
         if (!doc.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             throw new SceneDataException($"{rel}: $.scenes: expected an array of scene names");
         var list = new List<string>();
-        int i = 0;
-        foreach (var s in scenes.EnumerateArray())
+        foreach (var (s, path) in JsonContent.Items(scenes, "$.scenes", static (_, _) => { }))
         {
             if (s.ValueKind != JsonValueKind.String || !SafeName().IsMatch(s.GetString()!))
-                throw new SceneDataException($"{rel}: $.scenes[{i}]: expected a plain scene name");
+                throw new SceneDataException($"{rel}: {path}: expected a plain scene name");
             list.Add(s.GetString()!);
-            i++;
         }
         return list;
     }

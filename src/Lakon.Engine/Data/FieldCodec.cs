@@ -60,11 +60,11 @@ internal sealed class FieldCodec
             if (value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of object paths"); return null; }
             paths = new string?[value.GetArrayLength()];
             int i = 0;
-            foreach (var e in value.EnumerateArray())
+            foreach (var (e, itemPath) in JsonContent.Items(value, path, Problem))
             {
                 if (e.ValueKind == JsonValueKind.Null) paths[i] = null;
                 else if (e.ValueKind == JsonValueKind.String) paths[i] = e.GetString();
-                else { Problem($"{path}[{i}]", "expected an object path or null"); return null; }
+                else { Problem(itemPath, "expected an object path or null"); return null; }
                 i++;
             }
         }
@@ -84,8 +84,7 @@ internal sealed class FieldCodec
         if (isArray)
         {
             if (value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of bindings"); return null; }
-            int i = 0;
-            foreach (var e in value.EnumerateArray()) { items.Add(ReadBinding(e, $"{path}[{i}]")); i++; }
+            foreach (var (e, itemPath) in JsonContent.Items(value, path, Problem)) items.Add(ReadBinding(e, itemPath));
         }
         else items.Add(value.ValueKind == JsonValueKind.Null ? null : ReadBinding(value, path));
         return new ReferenceSpec
@@ -170,9 +169,9 @@ internal sealed class FieldCodec
             var arr = Array.CreateInstance(et, v.GetArrayLength());
             int i = 0;
             bool ok = true;
-            foreach (var e in v.EnumerateArray())
+            foreach (var (e, itemPath) in JsonContent.Items(v, path, Problem))
             {
-                if (TryConvert(et, e, $"{path}[{i}]", out var item)) arr.SetValue(item, i);
+                if (TryConvert(et, e, itemPath, out var item)) arr.SetValue(item, i);
                 else ok = false;
                 i++;
             }

@@ -96,7 +96,7 @@ public class HitEffectTests
         public ParticleEffect? Burst;
         public int BurstsAtShake = -1;
         public void Vibrate() => BurstsAtShake = Burst!.BurstsPlayed;
-        public void OpenWebPage(Uri address) { }
+        public bool OpenWebPage(Uri address) => true;
         public void Quit() { }
     }
 
