@@ -11,6 +11,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
 // enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
+// load [LEVEL N]: how long a level takes to come in through the loading screen.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
 {
@@ -21,6 +22,11 @@ if (mode == "nav")
 if (mode == "profile")
 {
     StressProfile.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
+    return 0;
+}
+if (mode == "load")
+{
+    LevelLoadBench.Run(args.Length > 1 ? args[1] : "VT_Level1", args.Length > 2 ? int.Parse(args[2]) : 20);
     return 0;
 }
 if (mode == "enemies" || mode == "quick")

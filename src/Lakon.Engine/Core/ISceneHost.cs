@@ -33,6 +33,8 @@ public interface ISceneHost : IServiceProvider
     /// <summary>Switches at the end of the current frame.</summary>
     void LoadScene(string name);
     void LoadScene(int buildIndex);
+    /// <summary>Loads by build index over the next frames and switches by itself once loaded.</summary>
+    ISceneLoad LoadSceneAsync(int buildIndex);
 
     void Vibrate(SceneObject? source);
     /// <summary>Opens an http or https page; anything else is refused and reported.</summary>

@@ -1,20 +1,24 @@
+using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Host;
 
 /// <summary>
 /// An asynchronous scene load. Progress starts at 0 and stands at 0.9 once the scene's data is read
-/// (at the end of the request's frame); the switch follows at the end of the next frame,
-/// when <see cref="IsDone"/> becomes true.
+/// (at the end of the request's frame). The next frame is drawn with it (a loading screen shows its
+/// full bar), and the switch follows at the end of the frame after, when <see cref="IsDone"/> becomes true.
 /// </summary>
-public sealed class SceneLoadOperation
+public sealed class SceneLoadOperation : ISceneLoad
 {
+    private bool _readyShown;
+
     internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
 
     public int BuildIndex { get; }
     public float Progress { get; private set; }
     public bool IsDone { get; private set; }
     public string? Error { get; private set; }
+    public bool Failed => Error != null;
     internal SceneBlueprint? Blueprint { get; private set; }
 
     internal void Advance(GameHost host)
@@ -22,8 +26,9 @@ public sealed class SceneLoadOperation
         if (IsDone || Error != null) return;
         if (Blueprint != null)
         {
-            // Read last frame; the loading screen has seen 0.9 for one frame, now switch.
-            host.RequestPreparedSwitch(this);
+            // Read two frames ago; the frame just drawn showed 0.9, so switch now.
+            if (_readyShown) host.RequestPreparedSwitch(this);
+            _readyShown = true;
             return;
         }
         try

@@ -14,11 +14,15 @@ public sealed class UnbuiltLevelLock : Component
 {
     /// <summary>The scene the button starts.</summary>
     public string levelName = "";
+    /// <summary>The build index the button passes to the loader (-1: it starts the level by name).</summary>
+    public int buildIndex = -1;
     [NotSceneData] private Button? _lockedButton;
 
     protected override void OnCreate()
     {
-        bool built = (Host.GetService(typeof(ContentCatalog)) as ContentCatalog)?.BuildIndexOf(levelName) >= 0;
+        int index = (Host.GetService(typeof(ContentCatalog)) as ContentCatalog)?.BuildIndexOf(levelName) ?? -1;
+        // A button by index must lead to its own level, not to whatever the list holds there now.
+        bool built = index >= 0 && (buildIndex < 0 || buildIndex == index);
         _lockedButton = built ? null : GetComponent<Button>();
     }
 
