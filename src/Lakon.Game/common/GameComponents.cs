@@ -22,6 +22,12 @@ public static class GameComponents
          .Register<darahBandana>().Register<darahBaret>().Register<darahCadar>().Register<darahIkat>()
          .Register<darahMarinir>().Register<darahSkull>().Register<darahMusuh>().Register<darahMusuhItem>()
          .Register<manajerKesehatanHat>();
+        // bosses, encounters, reinforcements
+        r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
+         .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
+         .Register<kotakdarahBos>().Register<PanelContinue>()
+         .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
+         .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
