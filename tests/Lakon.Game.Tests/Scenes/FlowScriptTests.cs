@@ -136,7 +136,8 @@ public class FlowScriptTests
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
             "1 click Canvas/HomePanel/OptionsButton",
-            "2 click Canvas/OptionPanel/ResetButton"));
+            "2 click Canvas/OptionPanel/ResetButton",
+            "3 click Canvas/ResetConfirm/Box/ConfirmYesButton"));
         Assert.Equal("VT_TerminalLevel", reset.Scene);
         Assert.Equal(1, reset.Preference("levelTercapai"));
         Assert.False(reset.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
