@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Numerics;
 using System.Text.Json;
 using Lakon.Engine.Core;
@@ -188,10 +187,7 @@ internal sealed class BlueprintReader
             Problem(path, $"{type.Name} has no field '{fieldName}'");
             return null;
         }
-        var assignment = _codec.Read(field, value, path);
-        if (assignment?.Value is float f && !(f > 0f) && field.GetCustomAttribute<AboveZeroAttribute>() is { } above)
-            Problem(path, $"{type.Name}.{fieldName} must be above 0 ({above.Why}); it is {f}");
-        return assignment;
+        return _codec.Read(field, value, path);
     }
 
     private string? ReadString(JsonElement el, string key, string path)

@@ -10,7 +10,8 @@ public sealed class manajerLawan : Component
 {
     public darahVT? uripeVT;
     public Template? musuh;
-    [AboveZero("a period of 0 or less would spawn without end")]
+    // A period of 0 or less would spawn without end; the loader refuses it.
+    [SceneRange(ContentLimits.MinSpawnPeriod, ContentLimits.MaxMagnitude)]
     public float waktuberanak = 1f;
     public Placement[] titikBeranak = Array.Empty<Placement>();
 

@@ -170,7 +170,7 @@ public class SpawnerTests
                 "{ \"objects\": [ { \"name\": \"Spawner\", \"components\": [ { \"type\": \"manajerLawan\", \"fields\": { \"waktuberanak\": 0 } } ] } ] }");
             var result = ContentValidator.CheckAll(GameContent.Open(dir, GameComponents.CreateRegistry()));
             var problem = Assert.Single(result.Problems);
-            Assert.Contains("S.json: $.objects[0].components[0].fields.waktuberanak: manajerLawan.waktuberanak must be above 0", problem);
+            Assert.Contains("S.json: $.objects[0].components[0].fields.waktuberanak: expected a number from 0.01", problem);
         }
         finally { Directory.Delete(dir, true); }
     }
