@@ -8,7 +8,7 @@ namespace Lakon.Engine.Data;
 internal sealed class BlueprintReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "add", "scope", "comment" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields", "comment" };
 
     private readonly ContentCatalog _catalog;
@@ -58,6 +58,7 @@ internal sealed class BlueprintReader
             Rotation = ReadVector(el, "rotation", path) is { } e ? MathOps.FromEulerDegrees(e) : null,
             Scale = ReadVector(el, "scale", path),
             Template = template,
+            SceneScope = ReadScope(el, path),
         };
 
         if (el.TryGetProperty("components", out var comps))
@@ -72,7 +73,23 @@ internal sealed class BlueprintReader
             else if (set.ValueKind != JsonValueKind.Object) Problem(path + ".set", "expected an object of \"child/Class.field\": value");
             else foreach (var p in set.EnumerateObject()) ReadOverride(bp, template, p, $"{path}.set[\"{p.Name}\"]");
         }
+        if (el.TryGetProperty("add", out var add))
+        {
+            if (template == null) Problem(path + ".add", "\"add\" is only for template instances");
+            else if (add.ValueKind != JsonValueKind.Object) Problem(path + ".add", "expected an object of \"child/path\": [objects]");
+            else foreach (var p in add.EnumerateObject()) ReadAdditions(bp, template, p, $"{path}.add[\"{p.Name}\"]");
+        }
         return bp;
+    }
+
+    private bool ReadScope(JsonElement el, string path)
+    {
+        if (!el.TryGetProperty("scope", out var s)) return false;
+        if (!_insideTemplate || path != "$") { Problem(path + ".scope", "\"scope\" is only for the root of a template"); return false; }
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "scene") return true;
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "template") return false;
+        Problem(path + ".scope", "expected \"scene\" or \"template\"");
+        return false;
     }
 
     private bool IsTemplateDemoMark(string key, string path) => _insideTemplate && path == "$" && key == ContentCatalog.DemoKey;
@@ -97,6 +114,21 @@ internal sealed class BlueprintReader
                 if (ReadAssignment(type, f.Name, f.Value, $"{path}.fields.{f.Name}") is { } a) cb.Values.Add(a);
         }
         return cb;
+    }
+
+    private void ReadAdditions(ObjectBlueprint bp, Template template, JsonProperty p, string path)
+    {
+        ObjectBlueprint? target;
+        try { target = FindInTemplate(template.Root, p.Name); }
+        catch (SceneDataException) { return; } // the template's own problems are reported already
+        if (target == null) { Problem(path, $"template '{template.Name}' has no object '{p.Name}'"); return; }
+        if (p.Value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of objects"); return; }
+        int i = 0;
+        foreach (var c in p.Value.EnumerateArray())
+        {
+            if (ReadObject(c, $"{path}[{i}]") is { } child) bp.Additions.Add((p.Name, child));
+            i++;
+        }
     }
 
     private void ReadOverride(ObjectBlueprint bp, Template template, JsonProperty p, string path)

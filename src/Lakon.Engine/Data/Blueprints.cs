@@ -23,10 +23,17 @@ public sealed class ObjectBlueprint
     public Quaternion? Rotation { get; init; }
     public Vector3? Scale { get; init; }
     public Template? Template { get; init; }
+    /// <summary>
+    /// For a template's root: its references are written as in the scene that nests it ("scope": "scene"),
+    /// so one screen can be shared by several scenes and still reach their objects.
+    /// </summary>
+    public bool SceneScope { get; init; }
     public List<ComponentBlueprint> Components { get; } = new();
     public List<ObjectBlueprint> Children { get; } = new();
     /// <summary>For template instances: field overrides on the instance's objects.</summary>
     public List<FieldOverride> Overrides { get; } = new();
+    /// <summary>For template instances: objects this file adds under one of the instance's objects (a marker on a map).</summary>
+    public List<(string ChildPath, ObjectBlueprint Child)> Additions { get; } = new();
 }
 
 public sealed class ComponentBlueprint

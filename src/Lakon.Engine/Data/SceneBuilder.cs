@@ -49,7 +49,7 @@ internal sealed class SceneBuilder
     public static SceneObject BuildTemplate(Scene scene, Template template, SceneObject? parent)
     {
         var b = new SceneBuilder(scene);
-        var root = b.BuildInstance(template, parent);
+        var root = b.BuildInstance(template, parent, b._sceneScope);
         b.ResolveReferences();
         if (b._problems.Any)
         {
@@ -59,8 +59,10 @@ internal sealed class SceneBuilder
         return root;
     }
 
-    private SceneObject BuildInstance(Template template, SceneObject? parent)
+    /// <param name="enclosing">The scope of the file that nests the instance; a scene-scoped template resolves its references there.</param>
+    private SceneObject BuildInstance(Template template, SceneObject? parent, Scope enclosing)
     {
+        if (template.Root.SceneScope) return BuildObject(template.Root, parent, enclosing);
         var scope = new Scope();
         return BuildObject(template.Root, parent, scope, isTemplateRoot: true);
     }
@@ -71,7 +73,7 @@ internal sealed class SceneBuilder
         if (bp.Template != null)
         {
             // An instance: the template's own tree with its own scope, then this file's additions.
-            o = BuildInstance(bp.Template, parent);
+            o = BuildInstance(bp.Template, parent, scope);
             if (bp.Name != null) o.Name = bp.Name;
         }
         else
@@ -94,6 +96,12 @@ internal sealed class SceneBuilder
             foreach (var a in cb.Values) Assign(c, a, scope);
         }
         foreach (var child in bp.Children) BuildObject(child, o, scope);
+        // Additions are written in the enclosing file, like overrides, and use its scope.
+        foreach (var (path, child) in bp.Additions)
+        {
+            if (o.FindByPath(path) is { } under) BuildObject(child, under, scope);
+            else _problems.Add(child.File, child.JsonPath, $"no object '{path}' in this instance");
+        }
 
         foreach (var ov in bp.Overrides)
         {

@@ -202,8 +202,9 @@ public sealed class GameHost : ISceneHost, IDisposable
             return false;
         }
         Events.Record("webPage", source, uri!.AbsoluteUri);
-        Platform.OpenWebPage(uri);
-        return true;
+        if (Platform.OpenWebPage(uri)) return true;
+        Events.Record("webPageFailed", source, uri.AbsoluteUri);
+        return false;
     }
 
     public bool QuitRequested { get; private set; }

@@ -40,6 +40,7 @@ public sealed partial class NavigationSystem
         var newPos = pos + step + push * dt;
         newPos.Y = pos.Y;
         if (!free && newPos != pos) newPos = KeepOnSurface(st, cell, pos, newPos, body);
+        if (!free && body != null && !body.HasSolidCollider) newPos = CarryOnSurface(newPos);
 
         var moved = newPos - pos;
         moved.Y = 0f;
@@ -122,6 +123,17 @@ public sealed partial class NavigationSystem
             if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
         }
         st.Parked = true;
+    }
+
+    /// <summary>
+    /// A body that cannot stand on the ground (its colliders are all trigger volumes: a dead enemy, say) is
+    /// carried at the surface's height, as an object without a body is, instead of falling through it.
+    /// </summary>
+    private Vector3 CarryOnSurface(Vector3 newPos)
+    {
+        int under = _grid.CellAt(newPos.X, newPos.Z);
+        if (under >= 0 && _grid.IsWalkable(under)) newPos.Y = _grid.Height[under];
+        return newPos;
     }
 
     /// <summary>A move that would leave the walkable surface slides along its edge; without a body it follows the ground's height.</summary>

@@ -27,6 +27,18 @@ public sealed class RigidBody : Component, IStateReporter
 
     internal float EffectiveMass => mass > 0 ? mass : 1f;
 
+    /// <summary>Whether any enabled collider of the body makes physical contact (is not a trigger volume).</summary>
+    internal bool HasSolidCollider
+    {
+        get
+        {
+            var colliders = Sim.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+                if (!colliders[i].isTrigger && colliders[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     /// <summary>Velocity in world units per second; a value set here is used from the next physics step on.</summary>
     public Vector3 Velocity
     {

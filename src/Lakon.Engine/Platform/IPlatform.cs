@@ -4,8 +4,8 @@ namespace Lakon.Engine.Platform;
 public interface IPlatform
 {
     void Vibrate();
-    /// <summary>Opens an address that <see cref="WebAddress.IsAllowed"/> accepted.</summary>
-    void OpenWebPage(Uri address);
+    /// <summary>Opens an address that <see cref="WebAddress.IsAllowed"/> accepted; false when no browser could be started.</summary>
+    bool OpenWebPage(Uri address);
     void Quit();
 }
 
@@ -14,6 +14,6 @@ public sealed class RecordingPlatform : IPlatform
 {
     public bool QuitRequested { get; private set; }
     public void Vibrate() { }
-    public void OpenWebPage(Uri address) { }
+    public bool OpenWebPage(Uri address) => true;
     public void Quit() => QuitRequested = true;
 }

@@ -23,6 +23,14 @@ public sealed class HoldButton : Component
         return true;
     }
 
+    /// <summary>Runs the press bindings once more while it is held (keys held down repeat a press); false when not held or not usable.</summary>
+    public bool PressAgain()
+    {
+        if (!IsPressed || !IsUsable) return false;
+        foreach (var b in onPress) b?.Invoke();
+        return true;
+    }
+
     /// <summary>Pointer up; only a held button releases, even if it was hidden meanwhile, so nothing stays stuck.</summary>
     public bool Release()
     {

@@ -9,13 +9,19 @@ public static class GameComponents
     {
         // hero
         r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
-         .Register<SteeringSetup>();
+         .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
-        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>();
+        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>();
+        r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
+        r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
+         .Register<marinirNembak>().Register<SkullNembak>();
+        r.Register<varkaKenek>().Register<BandanaKenek>().Register<BaretKenek>().Register<CadarKenek>()
+         .Register<IkatKenek>().Register<MarinirKenek>().Register<SkullKenek>().Register<KenekJendralHat>()
+         .Register<PunkKenek>().Register<SBKenek>().Register<SBJKenek>().Register<hatKenek>();
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         // enemies
         r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
          .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()

@@ -29,6 +29,9 @@ public sealed class VTnembak : Component
         jumlahPeluruSisa = PeluruVT.jumlahpeluru;
     }
 
+    /// <summary>Whether a press now would fire: the interval has passed and ammunition is left.</summary>
+    public bool ReadyToFire => timer >= jedatembakan && jumlahPeluruSisa >= 1;
+
     protected override void OnFrame()
     {
         timer += Time.FrameTime;

@@ -138,4 +138,16 @@ public class WidgetFocusTests
         focus.Move(FocusDirection.Down);
         Assert.Same(back, focus.Focused);
     }
+
+    [Fact]
+    public void A_click_on_a_sliders_track_moves_the_handle_there()
+    {
+        var f = new WidgetFixture();
+        var slider = f.Widget("Music", 100, 100, 400, 30).AddComponent<Slider>();
+        slider.interactable = true;
+        slider.maxValue = 100;
+        slider.value = 80;
+        f.Click(new System.Numerics.Vector2(200, 115));
+        Assert.Equal(25, slider.Value, 3);
+    }
 }

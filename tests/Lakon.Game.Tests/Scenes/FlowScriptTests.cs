@@ -1,3 +1,6 @@
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The screens around the levels, and progress across runs, through the runner.</summary>
@@ -33,19 +36,16 @@ public class FlowScriptTests
     }
 
     [Fact]
-    public void Reached_levels_that_are_not_built_stay_locked_on_the_level_select()
+    public void Every_reached_level_is_open_on_the_level_select_and_its_button_starts_it()
     {
-        using var run = new SceneRun();
-        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 6}");
-        var d = run.Run("VT_TerminalLevel", 6, SceneRun.Script("3 click Canvas/Levels/Level2"));
-        Assert.True(d.Field("Canvas/Levels/Level1", "Button", "interactable").GetBoolean());
-        for (int n = 2; n <= 6; n++)
+        // Levels missing from the build list would stay locked (UnbuiltLevelLock); all six are built.
+        for (int n = 1; n <= 6; n++)
         {
-            Assert.False(d.Field($"Canvas/Levels/Level{n}", "Button", "interactable").GetBoolean());
-            Assert.True(d.Active($"Canvas/Levels/Level{n}/Lock"));
+            using var run = new SceneRun();
+            File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 6}");
+            var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script($"3 click Canvas/Levels/Level{n}"));
+            Assert.Equal(($"VT_Level{n}", 1f), (d.Scene, d.TimeScale));
         }
-        Assert.Equal("VT_TerminalLevel", d.Scene);
-        Assert.Equal(0, d.Events("sceneLoad"));
     }
 
     [Fact]
@@ -136,7 +136,8 @@ public class FlowScriptTests
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
             "1 click Canvas/HomePanel/OptionsButton",
-            "2 click Canvas/OptionPanel/ResetButton"));
+            "2 click Canvas/OptionPanel/ResetButton",
+            "3 click Canvas/ResetConfirm/Box/ConfirmYesButton"));
         Assert.Equal("VT_TerminalLevel", reset.Scene);
         Assert.Equal(1, reset.Preference("levelTercapai"));
         Assert.False(reset.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
@@ -154,15 +155,36 @@ public class FlowScriptTests
     }
 
     [Fact]
-    public void The_next_level_button_stays_locked_while_that_level_is_not_built_so_the_level_stays_frozen()
+    public void The_next_level_button_starts_the_next_level_running()
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 10, SceneRun.Script(
             "3 call Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton"));
-        Assert.False(d.Field("Canvas/LevelWon/Box/NextButton", "Button", "interactable").GetBoolean());
-        Assert.Equal(("VT_Level1", 0f), (d.Scene, d.TimeScale));
-        Assert.Equal(0, d.Events("sceneLoad", "VT_Level2"));
+        Assert.Equal(("VT_Level2", 1f), (d.Scene, d.TimeScale));
+    }
+
+    [Fact]
+    public void A_button_for_a_level_that_is_not_built_stays_locked_so_a_won_level_stays_frozen()
+    {
+        var catalog = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry());
+        using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
+        var scene = host.StartEmptyScene("Test", 3);
+        Button Make(string level)
+        {
+            var o = scene.CreateObject(level);
+            o.SetActive(false);
+            var b = o.AddComponent<Button>();
+            o.AddComponent<UnbuiltLevelLock>().levelName = level;
+            o.SetActive(true);
+            return b;
+        }
+        var missing = Make("VT_Nowhere");
+        var built = Make("VT_Level2");
+        host.RunFrame(0.02f);
+        Assert.False(missing.interactable);
+        Assert.False(missing.Click());
+        Assert.True(built.interactable);
     }
 
     [Theory]

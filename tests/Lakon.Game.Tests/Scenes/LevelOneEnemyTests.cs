@@ -17,11 +17,13 @@ public class LevelOneEnemyTests
     {
         using var run = new SceneRun();
         var chasing = Path.Combine(run.DataDir, "chasing.json");
+        var dead = Path.Combine(run.DataDir, "dead.json");
         var sinking = Path.Combine(run.DataDir, "sinking.json");
         var d = run.Run("VT_Level1", 330, SceneRun.Script(
             "0 move #lakone 0,0,0", // the middle of the ground: every enemy can see him
             "40 dump " + chasing,
             "60 call @Bandana1 darahBandana.MusuhKenekan 1000",
+            "110 dump " + dead,
             "150 dump " + sinking));
 
         var c = new Dump(File.ReadAllText(chasing), "");
@@ -36,6 +38,10 @@ public class LevelOneEnemyTests
             Assert.Equal(at[2], marker[1], 3);
         }
         Assert.Equal(": 0", c.Field("Canvas/HUD/Score/Value", "TextLabel", "text").GetString());
+
+        var lying = new Dump(File.ReadAllText(dead), "");
+        Assert.True(MathF.Abs(lying.Position("Bandana1")[1]) < 0.05f, "the body lies on the ground until the sink");
+        Assert.True(lying.Field("Bandana1", "BoxCollider", "isTrigger").GetBoolean());
 
         var s = new Dump(File.ReadAllText(sinking), "");
         Assert.True(s.Position("Bandana1")[1] < -0.5f, "sinking");

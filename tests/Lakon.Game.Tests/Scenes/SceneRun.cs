@@ -57,6 +57,7 @@ internal sealed class Dump
     public string Stderr { get; }
     public string Scene => _root.GetProperty("scene").GetProperty("name").GetString()!;
     public float TimeScale => _root.GetProperty("timeScale").GetSingle();
+    public float Time => _root.GetProperty("time").GetSingle();
     public int Faults => _root.GetProperty("faults").GetInt32();
 
     public int Preference(string key) =>
