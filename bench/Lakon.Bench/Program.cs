@@ -12,6 +12,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // profile [N M]: where one stress case's frame goes, stage by stage.
 // enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
 // load [LEVEL N]: how long a level takes to come in through the loading screen.
+// firefight: 40 armed soldiers and the hero shooting it out, nobody dying: frame time and allocation.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
 {
@@ -36,6 +37,14 @@ if (mode == "enemies" || mode == "quick")
     Console.Error.WriteLine($"  enemies_40 frame: median {with.MedianMs:F3} ms, p95 {with.P95Ms:F3} ms, {with.AllocBytesPerFrame:F0} B/frame, {chasing} of {EnemyCrowd.Enemies} chasing at the end");
     Console.Error.WriteLine($"  enemies_40 with bare chasers instead: median {without.MedianMs:F3} ms, p95 {without.P95Ms:F3} ms, {without.AllocBytesPerFrame:F0} B/frame");
     if (mode == "enemies") return 0;
+}
+if (mode == "firefight" || mode == "quick")
+{
+    var (f, heroBullets, enemyBullets, hits) = FireFight.Measure();
+    Console.Out.WriteLine($"firefight_40: ms_per_frame={f.MedianMs:F3} p95_ms={f.P95Ms:F3} alloc_bytes_per_frame={f.AllocBytesPerFrame:F0}");
+    Console.Error.WriteLine($"  firefight_40: {hits} enemy bullets struck the hero in {StressRunner.MeasuredFrames} frames; " +
+                            $"{heroBullets} hero and {enemyBullets} enemy bullets in flight at the end");
+    if (mode == "firefight") return 0;
 }
 bool quick = mode == "quick";
 foreach (var (name, agents, bullets) in StressRunner.Cases)

@@ -54,9 +54,9 @@ internal sealed class BlueprintReader
             Name = name,
             Tag = ReadString(el, "tag", path),
             Active = ReadBool(el, "active", path),
-            Position = ReadVector(el, "position", path),
-            Rotation = ReadVector(el, "rotation", path) is { } e ? MathOps.FromEulerDegrees(e) : null,
-            Scale = ReadVector(el, "scale", path),
+            Position = ReadVector(el, "position", path, ContentLimits.MaxCoordinate),
+            Rotation = ReadVector(el, "rotation", path, ContentLimits.MaxMagnitude) is { } e ? MathOps.FromEulerDegrees(e) : null,
+            Scale = ReadVector(el, "scale", path, ContentLimits.MaxScale),
             Template = template,
             SceneScope = ReadScope(el, path),
         };
@@ -206,11 +206,17 @@ internal sealed class BlueprintReader
         return null;
     }
 
-    private Vector3? ReadVector(JsonElement el, string key, string path)
+    private Vector3? ReadVector(JsonElement el, string key, string path, double limit)
     {
         if (!el.TryGetProperty(key, out var v)) return null;
-        if (FieldCodec.TryReadFloats(v, 3, out var f)) return new Vector3(f[0], f[1], f[2]);
-        Problem($"{path}.{key}", "expected [x, y, z]");
+        if (!FieldCodec.TryReadFloats(v, 3, out var f))
+        {
+            Problem($"{path}.{key}", "expected [x, y, z]");
+            return null;
+        }
+        var vector = new Vector3(f[0], f[1], f[2]);
+        if (RangeRules.Check(vector, -limit, limit) is not { } outOfRange) return vector;
+        Problem($"{path}.{key}", outOfRange);
         return null;
     }
 

@@ -10,6 +10,7 @@ namespace Lakon.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component, IStateReporter
 {
+    [SceneRange(ContentLimits.MinMass, ContentLimits.MaxMass)]
     public float mass = 1f;
     public bool useGravity = true;
     /// <summary>Kinematic bodies are moved only by the game; may be switched at run time.</summary>
@@ -19,6 +20,7 @@ public sealed class RigidBody : Component, IStateReporter
     /// <summary>Continuous collision for fast bodies (bullets).</summary>
     public bool continuousCollision;
     /// <summary>Fraction of velocity lost per second.</summary>
+    [SceneRange(0, 1000)]
     public float linearDamping;
     /// <summary>Collision layer name; see the layer matrix in content/physics.json.</summary>
     public string layer = "Default";
