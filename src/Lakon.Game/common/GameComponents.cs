@@ -38,8 +38,8 @@ public static class GameComponents
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
-        // loading screen
-        r.Register<levelLoader>();
+        // loading screen and the attract-mode movers
+        r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();
