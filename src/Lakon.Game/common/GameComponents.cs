@@ -28,12 +28,18 @@ public static class GameComponents
          .Register<darahBandana>().Register<darahBaret>().Register<darahCadar>().Register<darahIkat>()
          .Register<darahMarinir>().Register<darahSkull>().Register<darahMusuh>().Register<darahMusuhItem>()
          .Register<manajerKesehatanHat>();
+        // bosses, encounters, reinforcements
+        r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
+         .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
+         .Register<kotakdarahBos>().Register<PanelContinue>()
+         .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
+         .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
-        // loading screen
-        r.Register<levelLoader>();
+        // loading screen and the attract-mode movers
+        r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();
