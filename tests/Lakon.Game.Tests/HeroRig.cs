@@ -107,6 +107,9 @@ internal static class TestContent
 
     public static string Dir => Catalog.Value.Root;
 
+    /// <summary>The shipped catalog itself (its collision layers, its templates).</summary>
+    public static ContentCatalog Shipped => Catalog.Value;
+
     public static AnimationControllerAsset Animation(string name) =>
         Catalog.Value.Animations.Find(name) ?? throw new KeyNotFoundException($"no animation controller '{name}'");
 

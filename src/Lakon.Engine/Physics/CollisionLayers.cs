@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Physics;
 

@@ -7,6 +7,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -173,7 +174,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (!rb.continuousCollision) return;
         sim.SweepThisStep = true;
         sim.StepStart = body.Position;
-        if (sphere != null) _sweep.Sweep(body, sphere, step);
+        sim.TouchShape = null;
+        if (sphere == null) return;
+        sim.TouchShape = _sweep.Sweep(body, sphere, step, out var toTouch);
+        if (sim.TouchShape?.Collider.Sim.Holder is { } struck)
+            sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - struck.Position, struck.Orientation);
     }
 
     private void EnsureLayers()

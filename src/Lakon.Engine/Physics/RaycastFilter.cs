@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Physics;
 

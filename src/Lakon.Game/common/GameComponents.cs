@@ -12,6 +12,12 @@ public static class GameComponents
          .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
         r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>();
+        r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
+        r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
+         .Register<marinirNembak>().Register<SkullNembak>();
+        r.Register<varkaKenek>().Register<BandanaKenek>().Register<BaretKenek>().Register<CadarKenek>()
+         .Register<IkatKenek>().Register<MarinirKenek>().Register<SkullKenek>().Register<KenekJendralHat>()
+         .Register<PunkKenek>().Register<SBKenek>().Register<SBJKenek>().Register<hatKenek>();
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()

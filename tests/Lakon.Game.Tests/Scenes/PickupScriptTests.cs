@@ -28,20 +28,23 @@ public class PickupScriptTests
     {
         using var run = new SceneRun();
         var knocked = Path.Combine(run.DataDir, "knocked.json");
-        var d = run.Run("VT_Level1", 70, SceneRun.Script(
+        var d = run.Run("VT_Level1", 100, SceneRun.Script(
             "1 move #lakone -2.5,0,-10",
             "2 call Hero darahVT.kenekAn 50",
             "4 press Canvas/Controls/FireButton",
             "5 release Canvas/Controls/FireButton",
             "11 dump " + knocked,
-            "12 call BonusBox bonusLife.bonusKetembak 30",
-            $"14 press {Pad}/PadUp",
-            $"60 release {Pad}/PadUp"));
+            "20 press Canvas/Controls/FireButton",
+            "21 release Canvas/Controls/FireButton",
+            "36 press Canvas/Controls/FireButton",
+            "37 release Canvas/Controls/FireButton",
+            $"44 press {Pad}/PadUp",
+            $"90 release {Pad}/PadUp"));
         var k = new Dump(File.ReadAllText(knocked), "");
         Assert.Equal(1, k.Events("sound", "boxHit"));
         Assert.Equal(1, k.Field("BonusBox/Splinters", "ParticleEffect", "burstsPlayed").GetInt32());
         Assert.Equal(0, k.CountTagged("peluruVarka"));
-        Assert.Equal(30, k.Field("BonusBox", "bonusLife", "lifeSaikiBonus").GetInt32());
+        Assert.Equal(30 - 10, k.Field("BonusBox", "bonusLife", "lifeSaikiBonus").GetInt32()); // one hero bullet's damage
 
         Assert.Null(d.Object("BonusBox"));
         Assert.Equal(50 + 30, d.Field("Hero", "darahVT", "darahSaiki").GetInt32());
