@@ -5,6 +5,9 @@ public interface ITemplate
 {
     string Name { get; }
 
+    /// <summary>How many objects one instance creates (saturates at <see cref="int.MaxValue"/>).</summary>
+    int ObjectCount { get; }
+
     /// <summary>Builds the tree, inactive until the scene activates it.</summary>
     internal SceneObject Build(Scene scene, SceneObject? parent);
 }
