@@ -56,6 +56,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         set => _world.Gravity = ToJ(value);
     }
 
+    /// <summary>
+    /// Steps the simulation on its worker threads. With the deterministic solver the result is the same as
+    /// single-threaded (the bench checks it); contact and trigger calls still come on the game's thread.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>The layer matrix in use (content/physics.json, or everything colliding).</summary>
     public CollisionLayers Layers
     {
@@ -139,7 +145,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
         long t4 = Stopwatch.GetTimestamp();
-        _world.Step(step, false);
+        _world.Step(step, MultiThreaded);
         long t5 = Stopwatch.GetTimestamp();
 
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
