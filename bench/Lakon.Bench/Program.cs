@@ -30,6 +30,12 @@ if (mode == "soak")
     StressSoak.Run(args.Length > 3 ? int.Parse(args[3]) : 1000, args.Length > 4 ? int.Parse(args[4]) : 200, frames, window);
     return 0;
 }
+if (mode == "crowd")
+{
+    // crowd [N M]: the crowd with and without its bodies pushing each other, side by side.
+    StressReport.Crowd(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
+    return 0;
+}
 StressReport.Run(quick: mode == "quick");
 if (mode == "")
     BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(new[] { "--filter", "*" });

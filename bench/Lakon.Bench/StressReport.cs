@@ -32,10 +32,16 @@ public static class StressReport
 
         if (!quick)
         {
-            // What letting the crowd's bodies push each other would cost, and what it would change on screen.
-            var collide = StressRunner.Run(new StressRunner.Case("stress_N1000_M200_agents_collide", 1000, 200, AgentsCollide: true));
+            // What letting the crowd's bodies pass through each other would save, and what it would change on screen.
+            var collide = StressRunner.Run(new StressRunner.Case("stress_N1000_M200_agents_pass", 1000, 200, AgentsCollide: false));
             Details(details, collide);
         }
+    }
+
+    public static void Crowd(int agents, int bullets)
+    {
+        foreach (bool collide in new[] { false, true })
+            Details(Console.Out, StressRunner.Run(new StressRunner.Case($"N{agents}_M{bullets}{(collide ? "_agents_collide" : "_agents_pass")}", agents, bullets, AgentsCollide: collide)));
     }
 
     private static void Details(TextWriter w, StressRunner.Result r)

@@ -8,7 +8,7 @@ public static class StressRunner
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
 
-    public sealed record Case(string Name, int Agents, int Bullets, bool Threads = false, bool AgentsCollide = false);
+    public sealed record Case(string Name, int Agents, int Bullets, bool Threads = false, bool AgentsCollide = true);
 
     public static readonly Case[] Cases =
     {

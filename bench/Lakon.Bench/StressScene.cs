@@ -11,15 +11,15 @@ public sealed class StressScene : IDisposable
     public readonly List<NavAgent> Agents = new();
     public readonly SceneObject Target;
 
-    /// <summary>LAKON_AGENTS_COLLIDE=1 and LAKON_THREADS=1 try those settings in the profile and soak modes.</summary>
-    public static bool AgentsCollideAsked => Environment.GetEnvironmentVariable("LAKON_AGENTS_COLLIDE") == "1";
+    /// <summary>LAKON_AGENTS_PASS=1 and LAKON_THREADS=1 try those settings in the profile and soak modes.</summary>
+    public static bool AgentsCollideAsked => Environment.GetEnvironmentVariable("LAKON_AGENTS_PASS") != "1";
     public static bool ThreadsAsked => Environment.GetEnvironmentVariable("LAKON_THREADS") == "1";
 
     /// <param name="bodies">false: agents without bodies, to time navigation on its own.</param>
-    /// <param name="agentsCollide">true: agents' bodies also push each other (otherwise only the navigation's
+XX
     /// separation keeps them apart, as the game's enemies are).</param>
     /// <param name="threads">the physics step on the simulation's worker threads.</param>
-    public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true, bool agentsCollide = false, bool threads = false)
+    public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true, bool agentsCollide = true, bool threads = false)
     {
         var layout = new StressLayout(agents);
         Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = StressContent.Open() });

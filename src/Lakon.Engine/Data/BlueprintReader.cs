@@ -7,7 +7,7 @@ namespace Lakon.Engine;
 internal sealed class BlueprintReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment", "pool" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields", "comment" };
 
     private readonly ContentCatalog _catalog;
@@ -21,8 +21,10 @@ internal sealed class BlueprintReader
         _file = file;
         _problems = problems;
         _codec = new FieldCodec(catalog, file, problems);
-        _ = insideTemplate;
+        _insideTemplate = insideTemplate;
     }
+
+    private readonly bool _insideTemplate;
 
     public ObjectBlueprint? ReadObject(JsonElement el, string path)
     {
@@ -54,6 +56,7 @@ internal sealed class BlueprintReader
             Rotation = ReadVector(el, "rotation", path) is { } e ? MathOps.FromEulerDegrees(e) : null,
             Scale = ReadVector(el, "scale", path),
             Template = template,
+            Pool = ReadPool(el, path),
         };
 
         if (el.TryGetProperty("components", out var comps))
@@ -89,6 +92,19 @@ internal sealed class BlueprintReader
             else foreach (var p in set.EnumerateObject()) ReadOverride(bp, template, p, $"{path}.set[\"{p.Name}\"]");
         }
         return bp;
+    }
+
+    /// <summary>"pool": a whole number from 0 to 1024, only at the top of a template file.</summary>
+    private int? ReadPool(JsonElement el, string path)
+    {
+        if (!el.TryGetProperty("pool", out var p)) return null;
+        if (!_insideTemplate || path != "$") { Problem(path + ".pool", "\"pool\" belongs at the top of a template file"); return null; }
+        if (p.ValueKind != JsonValueKind.Number || !p.TryGetInt32(out int n) || n < 0 || n > 1024)
+        {
+            Problem(path + ".pool", "expected a whole number of spare instances from 0 to 1024");
+            return null;
+        }
+        return n;
     }
 
     private ComponentBlueprint? ReadComponent(JsonElement el, string path)

@@ -23,6 +23,8 @@ public sealed class ObjectBlueprint
     public Quaternion? Rotation { get; init; }
     public Vector3? Scale { get; init; }
     public Template? Template { get; init; }
+    /// <summary>A template file's "pool": spare instances each scene keeps.</summary>
+    public int? Pool { get; init; }
     public List<ComponentBlueprint> Components { get; } = new();
     public List<ObjectBlueprint> Children { get; } = new();
     /// <summary>For template instances: field overrides on the instance's objects.</summary>

@@ -18,6 +18,7 @@ internal sealed class SceneBuilder
     private readonly ProblemList _problems = new();
     private readonly List<PendingReference> _pending = new();
     private readonly Scope _sceneScope = new();
+    private readonly List<Template> _pooled = new();
 
     private SceneBuilder(Scene scene) => _scene = scene;
 
@@ -39,6 +40,8 @@ internal sealed class SceneBuilder
             foreach (var r in roots) scene.RegisterSubtree(r);
             foreach (var r in roots) scene.AwakenSubtree(r);
         }
+        // Pooled templates the scene names get their spare instances now, not in the middle of play.
+        foreach (var t in b._pooled) scene.FillPool(t);
         return scene;
     }
 
@@ -111,6 +114,7 @@ internal sealed class SceneBuilder
     {
         if (a.Reference != null) { _pending.Add(new PendingReference(c, a, scope)); return; }
         var value = a.Value is Array arr ? arr.Clone() : a.Value;
+        if (value is Template { PoolSize: > 0 } t && !_pooled.Contains(t)) _pooled.Add(t);
         a.Field.SetValue(c, value);
     }
 

@@ -22,6 +22,15 @@ public sealed class Template
         _load = () => root;
     }
 
+    private int? _poolSize;
+
+    /// <summary>Spare instances a scene keeps for reuse (the file's "pool"); 0 builds and destroys every instance.</summary>
+    public int PoolSize
+    {
+        get => _poolSize ??= Root.Pool ?? 0;
+        set => _poolSize = Math.Max(0, value);
+    }
+
     public string Name { get; }
     public string File { get; }
     public ObjectBlueprint Root => _root ??= _load();

@@ -22,4 +22,6 @@ internal sealed class BodyState
     /// <summary>Where a fast body stood before the step, so its path can be checked against trigger volumes.</summary>
     public JVector StepStart;
     public bool SweepThisStep;
+    /// <summary>Its object is a spare pooled instance: the body sleeps out of reach, its shapes kept.</summary>
+    public bool Parked;
 }

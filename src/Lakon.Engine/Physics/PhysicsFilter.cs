@@ -36,7 +36,7 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter, IBroadPhaseFilter
     {
         if (proxyA is ColliderShape a && proxyB is ColliderShape b)
         {
-            if (!_layers.Value.Collide(a.Layer, b.Layer)) return false;
+            if (!_layers.Value.Collide(a.Layer, b.Layer) || a.Collider.Object.InPool || b.Collider.Object.InPool) return false;
             // An upright pair is tested here; false tells the simulation not to test it again.
             return _upright == null || !_upright.TryCollide(a, b, this);
         }

@@ -69,6 +69,14 @@ public sealed class RigidBody : Component, IStateReporter
 
     protected internal override void OnDestroyed()
     {
+        if (Object.InPool)
+        {
+            // A pooled instance keeps its place in the simulation (parked at the next step); its next life starts at rest.
+            Sim.Velocity = Vector3.Zero;
+            Sim.VelocityDirty = true;
+            Sim.HasMove = Sim.HasTurn = false;
+            return;
+        }
         if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
     }
 
