@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Bench;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lakon.Engine;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Bench;
 

@@ -6,10 +6,15 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // quick: the stress cases only, one line each on standard output (details on standard error).
-// stress: the stress cases with their details (the bare Jitter2 step, navigation alone, agents that collide).
+// stress: the stress cases with their details (the bare Jitter2 step, navigation alone, agents that pass).
 // (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
+// enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
+// load [LEVEL N]: how long a level takes to come in through the loading screen.
+// soak [FRAMES WINDOW N M]: a long stress run, allocation window by window and sampled by type.
+// crowd [N M]: the crowd with its bodies colliding and passing, side by side.
+// firefight: 40 armed soldiers and the hero shooting it out, nobody dying: frame time and allocation.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
 {
@@ -21,6 +26,27 @@ if (mode == "profile")
 {
     StressProfile.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
     return 0;
+}
+if (mode == "load")
+{
+    LevelLoadBench.Run(args.Length > 1 ? args[1] : "VT_Level1", args.Length > 2 ? int.Parse(args[2]) : 20);
+    return 0;
+}
+if (mode == "enemies" || mode == "quick")
+{
+    var (with, without, chasing) = EnemyCrowd.Measure();
+    Console.Out.WriteLine($"enemies_40: ms_per_frame={with.MedianMs:F3} behaviours_ms={with.MedianMs - without.MedianMs:F3} alloc_bytes_per_frame={with.AllocBytesPerFrame:F0}");
+    Console.Error.WriteLine($"  enemies_40 frame: median {with.MedianMs:F3} ms, p95 {with.P95Ms:F3} ms, {with.AllocBytesPerFrame:F0} B/frame, {chasing} of {EnemyCrowd.Enemies} chasing at the end");
+    Console.Error.WriteLine($"  enemies_40 with bare chasers instead: median {without.MedianMs:F3} ms, p95 {without.P95Ms:F3} ms, {without.AllocBytesPerFrame:F0} B/frame");
+    if (mode == "enemies") return 0;
+}
+if (mode == "firefight" || mode == "quick")
+{
+    var (f, heroBullets, enemyBullets, hits) = FireFight.Measure();
+    Console.Out.WriteLine($"firefight_40: ms_per_frame={f.MedianMs:F3} p95_ms={f.P95Ms:F3} alloc_bytes_per_frame={f.AllocBytesPerFrame:F0}");
+    Console.Error.WriteLine($"  firefight_40: {hits} enemy bullets struck the hero in {StressRunner.MeasuredFrames} frames; " +
+                            $"{heroBullets} hero and {enemyBullets} enemy bullets in flight at the end");
+    if (mode == "firefight") return 0;
 }
 if (mode == "soak")
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Jitter2;
-using Lakon.Engine;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Bench;
 

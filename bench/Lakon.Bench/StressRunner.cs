@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Bench;
 
@@ -45,7 +46,7 @@ public static class StressRunner
             });
             overlaps = (worst, deepest);
             chase = scene.Chase();
-            fields = scene.Scene.GetSystem<Lakon.Engine.NavigationSystem>().FieldComputations;
+            fields = scene.Scene.GetSystem<NavigationSystem>().FieldComputations;
             hash = scene.StateHash();
         }
         FrameStats? jitter = null;

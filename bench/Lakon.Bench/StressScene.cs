@@ -1,5 +1,8 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Bench;
 
@@ -16,8 +19,8 @@ public sealed class StressScene : IDisposable
     public static bool ThreadsAsked => Environment.GetEnvironmentVariable("LAKON_THREADS") == "1";
 
     /// <param name="bodies">false: agents without bodies, to time navigation on its own.</param>
-XX
-    /// separation keeps them apart, as the game's enemies are).</param>
+    /// <param name="agentsCollide">false: agents' bodies pass through each other and only the navigation's
+    /// separation keeps them apart (measured: cheaper, but the crowd visibly overlaps).</param>
     /// <param name="threads">the physics step on the simulation's worker threads.</param>
     public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true, bool agentsCollide = true, bool threads = false)
     {

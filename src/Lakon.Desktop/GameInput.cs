@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Host;
+using Lakon.Engine.Input;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -10,8 +11,12 @@ public static class GameInput
     public static Func<string, bool, bool>? CreateKeyHandler(GameHost host)
     {
         var controls = CreateControls(host, Console.Error);
-        return controls.SetKey;
+        return KeyHandler(controls);
     }
+
+    /// <summary>Script keys: mapped keys through the mapping; any other real key still counts as a key press ("press any key").</summary>
+    public static Func<string, bool, bool> KeyHandler(KeyControls controls) =>
+        (key, down) => controls.SetKey(key, down) || IsKnownKey(key);
 
     /// <summary>Loads the mapping (problems go to <paramref name="warnings"/>, then the built-in mapping is used).</summary>
     public static KeyControls CreateControls(GameHost host, TextWriter warnings)

@@ -1,4 +1,7 @@
-using Lakon.Engine;
+using Lakon.Engine.Data;
+using Lakon.Engine.Input;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Scripting;
 using Lakon.Game;
 
 namespace Lakon.Desktop;
@@ -24,7 +27,7 @@ public static class Runner
             stderr.WriteLine(RunnerOptions.Usage);
             return BadInput;
         }
-        if (options.Help) { stdout.WriteLine(RunnerOptions.Usage); return Ok; }
+        if (options.ShowHelp) { stdout.WriteLine(RunnerOptions.Help); return Ok; }
 
         var registry = GameComponents.CreateRegistry();
         ContentCatalog catalog;
@@ -82,7 +85,7 @@ public static class Runner
         var script = ctx.CreateScriptRunner(host);
         // The same key mapping as the window, brought up to date at the start of every frame there too.
         var controls = GameInput.CreateControls(host, ctx.Stderr);
-        script.KeyHandler = controls.SetKey;
+        script.KeyHandler = GameInput.KeyHandler(controls);
         try
         {
             for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)

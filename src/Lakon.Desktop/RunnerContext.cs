@@ -1,4 +1,8 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Scripting;
 
 namespace Lakon.Desktop;
 

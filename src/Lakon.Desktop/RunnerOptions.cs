@@ -16,7 +16,7 @@ public sealed class RunnerOptions
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Check { get; private set; }
-    public bool Help { get; private set; }
+    public bool ShowHelp { get; private set; }
 
     public const string Usage = """
         usage: lakon [options]
@@ -31,6 +31,33 @@ public sealed class RunnerOptions
           --data-dir DIR      where preferences and settings are kept
           --content DIR       the content folder (default: the one shipped with the game)
           --check             validate every scene and template of the build list
+          --check-image FILE  (alone) fail for a blank screenshot
+        """;
+
+    /// <summary>What --help prints: the options, then enough of the script format to write one.</summary>
+    public const string Help = Usage + "\n" + """
+
+        exit codes: 0 done, 1 engine failure, 2 bad options, scene, script line or no display,
+          3 a script names something that does not exist
+
+        script: one command a line, FRAME VERB ARGS ('#' starts a comment; quote arguments with spaces);
+        the commands of frame F run at its start, before its physics steps, in file order
+          F call TARGET Class.operation [ARG]   a public operation of that component
+          F set TARGET Class.field VALUE        a number, true/false, a string or x,y,z
+          F move TARGET x,y,z                   place the object (its body follows)
+          F click TARGET                        a player's click on a button
+          F press TARGET / F release TARGET     pointer down / up on a widget
+          F stick TARGET x,y                    hold a joystick there; 0,0 lets go
+          F key down KEY / F key up KEY         a key through content/input.json
+          F dump FILE                           write the state dump now
+          F screenshot FILE                     in a window, a PNG of this frame
+          F quit                                end the run
+        TARGET: #tag (first active object with the tag), @Name (first object of the name),
+          or a path of names from a root object (Canvas/HUD/FireButton)
+        state dump (JSON): frame, time, unscaledTime, timeScale, scene, preferences, settings,
+          statics, objects (path, name, tag, active, position, rotation, scale, components with
+          their fields), events (frame, kind, object, detail), faults, message
+        the full format: docs/scripts.md
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player.</summary>
@@ -63,7 +90,7 @@ public sealed class RunnerOptions
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content": o.ContentDir = Next(); break;
                 case "--check": o.Check = true; break;
-                case "--help" or "-h": o.Help = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");
             }
         }

@@ -1,4 +1,11 @@
 using System.Numerics;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests;
 
@@ -99,6 +106,12 @@ internal static class TestContent
         new(() => GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry()));
 
     public static string Dir => Catalog.Value.Root;
+
+    /// <summary>The shipped catalog itself (its collision layers, its templates).</summary>
+    public static ContentCatalog Shipped => Catalog.Value;
+
+    public static AnimationControllerAsset Animation(string name) =>
+        Catalog.Value.Animations.Find(name) ?? throw new KeyNotFoundException($"no animation controller '{name}'");
 
     public static Template Template(string name)
     {

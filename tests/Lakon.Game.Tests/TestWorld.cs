@@ -1,15 +1,20 @@
 using System.Reflection;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests;
 
 /// <summary>A host with an empty scene, and helpers to build objects whose fields are set before their creation call.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    public TestWorld(int buildIndex = 3, Preferences? preferences = null, Preferences? settings = null)
+    public TestWorld(int buildIndex = 3, Preferences? preferences = null, Preferences? settings = null,
+        ContentCatalog? content = null)
     {
         Host = new GameHost(new HostOptions
         {
-            ErrorOutput = Errors, Preferences = preferences, Settings = settings,
+            ErrorOutput = Errors, Preferences = preferences, Settings = settings, Content = content,
         });
         Scene = Host.StartEmptyScene("Test", buildIndex);
     }

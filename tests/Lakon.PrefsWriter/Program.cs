@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Platform;
 
 // Usage: Lakon.PrefsWriter FILE — rewrites FILE forever with growing values and many keys.
 var prefs = new Preferences(args[0]);

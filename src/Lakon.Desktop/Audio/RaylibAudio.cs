@@ -1,19 +1,19 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
 
 /// <summary>
 /// Sound in a window: clips synthesised at start-up (<see cref="ToneSynth"/>), a music volume and an
-/// effects volume from the settings ("musicVolume", "effectsVolume", percent, default 80), looping
+/// effects volume from the settings (<see cref="VolumeSettings"/>), looping
 /// sources restarted when they end, pause and resume. Every request is also recorded exactly as
 /// headless runs record it (and <see cref="IsPlaying"/> answers as they do), so a window run's event
 /// log matches a headless one. Without a sound device it says so once and stays silent.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    public const string MusicVolumeKey = "musicVolume", EffectsVolumeKey = "effectsVolume";
-    public const int DefaultVolume = 80;
     private const int VoicesPerClip = 4;
 
     private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
@@ -21,7 +21,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<AudioSource> _ended = new();
     private RecordingAudio? _record;
     private Preferences? _settings;
-    private int _music = DefaultVolume, _effects = DefaultVolume;
+    private int _music = VolumeSettings.Default, _effects = VolumeSettings.Default;
 
     private RaylibAudio(bool ready) => Ready = ready;
 
@@ -140,8 +140,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private bool ReadVolumes()
     {
         if (_settings == null) return false;
-        int music = Math.Clamp(_settings.GetInt(MusicVolumeKey, DefaultVolume), 0, 100);
-        int effects = Math.Clamp(_settings.GetInt(EffectsVolumeKey, DefaultVolume), 0, 100);
+        int music = Math.Clamp(_settings.GetInt(VolumeSettings.MusicKey, VolumeSettings.Default), 0, 100);
+        int effects = Math.Clamp(_settings.GetInt(VolumeSettings.EffectsKey, VolumeSettings.Default), 0, 100);
         bool changed = music != _music || effects != _effects;
         _music = music;
         _effects = effects;

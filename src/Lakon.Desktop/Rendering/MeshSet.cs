@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Rendering;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Rendering;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

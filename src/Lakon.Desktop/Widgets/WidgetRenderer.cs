@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -16,7 +17,9 @@ public sealed class WidgetRenderer : IDisposable
     private readonly UiFont _font = new();
     private readonly Stack<Rectangle> _clips = new();
     private WidgetInput? _input;
+    private WidgetFocus? _focus;
     private float _scale = 1;
+    private float _time;
 
     public string FontName => _font.Name;
     public UiFont Font => _font;
@@ -32,6 +35,8 @@ public sealed class WidgetRenderer : IDisposable
     {
         Fit(scene, screen);
         _input = scene.FindSystem<WidgetInput>();
+        _focus = scene.FindSystem<WidgetFocus>();
+        _time = (float)Raylib.GetTime();
         foreach (var canvas in _canvases)
         {
             _scale = canvas.Scale > 0 ? canvas.Scale : 1;
@@ -46,6 +51,7 @@ public sealed class WidgetRenderer : IDisposable
     private void Visit(SceneObject o, bool parentDimmed)
     {
         if (!o.ActiveSelf || o.IsDestroyed || WidgetOrder.IsCanvasRoot(o)) return;
+        if (o.GetComponent<ScreenRect>() is { Concealed: true }) return;
         bool dimmed = DrawObject(o, parentDimmed);
         bool clip = o.GetComponent<Mask>() is { Enabled: true } && o.GetComponent<ScreenRect>() is { Enabled: true };
         if (clip) PushClip(ScreenRectOf(o.GetComponent<ScreenRect>()!));
@@ -70,13 +76,14 @@ public sealed class WidgetRenderer : IDisposable
         // Button states change how the face is drawn.
         bool usable = (button?.IsUsable ?? hold?.IsUsable ?? true) && !parentDimmed;
         bool pressed = (button != null && _input != null && _input.IsPointerDownOn(button)) || hold is { IsPressed: true };
-        bool hover = _input != null && (_input.Hovered == (Component?)button && button != null || _input.Hovered == (Component?)hold && hold != null);
+        bool focused = _focus?.Focused is { } f && (f == (Component?)button && button != null || f == (Component?)slider && slider != null);
+        bool hover = focused || _input != null && (_input.Hovered == (Component?)button && button != null || _input.Hovered == (Component?)hold && hold != null);
         var face = pressed ? Shrink(r, 0.04f) : r;
 
         if (image != null)
         {
             var c = Tint(image.colour, usable, hover, pressed);
-            DrawShape(image.shape, face, c, image.icon);
+            DrawShape(image.shape, face, c, image.icon, image.rotation);
             if (IconPainter.IsKnown(image.icon) && image.shape != ImageShape.Arrow)
             {
                 var ic = IconColour(c);
@@ -98,10 +105,21 @@ public sealed class WidgetRenderer : IDisposable
         if (slider != null) DrawSlider(slider, r);
         if (joystick != null) DrawJoystick(joystick, r, image == null);
         if (label != null && label.text.Length > 0) DrawLabel(label, face, usable);
+        if (focused) DrawFocusRing(face);
         return !usable;
     }
 
-    private void DrawShape(ImageShape shape, Rectangle r, Colour colour, string? icon)
+    /// <summary>A gently pulsing outline a little outside the widget: where Enter and the pad's A will act.</summary>
+    private void DrawFocusRing(Rectangle r)
+    {
+        float grow = 5 * _scale;
+        var outer = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        byte alpha = (byte)(215 + 40 * MathF.Sin(_time * 5f));
+        float thick = MathF.Max(3, 4 * _scale);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14), 8, thick, new Color((byte)255, (byte)200, (byte)70, alpha));
+    }
+
+    private void DrawShape(ImageShape shape, Rectangle r, Colour colour, string? icon, float rotation)
     {
         var c = SceneRenderer.ToColor(colour);
         switch (shape)
@@ -115,7 +133,7 @@ public sealed class WidgetRenderer : IDisposable
                 break;
             case ImageShape.Arrow:
                 float angle = icon != null && IconPainter.ArrowAngle(icon) is >= 0 and var a ? a : 0;
-                IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle, c);
+                IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle + rotation, c);
                 break;
             default:
                 Raylib.DrawRectangleRec(r, c);

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Host;
+using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -12,9 +14,6 @@ namespace Lakon.Desktop;
 /// </summary>
 public sealed class DeviceInput
 {
-    /// <summary>The object name of the button that pauses a level; pressed when the window loses focus.</summary>
-    public const string PauseButtonName = "PauseButton";
-
     private readonly KeyControls _controls;
     private readonly (string Name, KeyboardKey Key)[] _keys;
     private readonly (string Name, GamepadButton Button)[] _buttons;
@@ -36,9 +35,16 @@ public sealed class DeviceInput
         foreach (var b in map.Move.Values) Add(b);
         foreach (var h in map.Holds) Add(h.Inputs);
         foreach (var c in map.Clicks) Add(c.Inputs);
+        foreach (var m in map.Menu.Values) Add(m);
         _keys = keys.ToArray();
         _buttons = buttons.ToArray();
+        foreach (var (_, key) in _keys) _mappedKeys.Add(key);
+        foreach (var (_, button) in _buttons) _mappedButtons.Add(button);
     }
+
+    private readonly HashSet<KeyboardKey> _mappedKeys = new();
+    private readonly HashSet<GamepadButton> _mappedButtons = new();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
     public void Poll(GameHost host)
     {
@@ -64,6 +70,9 @@ public sealed class DeviceInput
             if (Raylib.IsKeyPressed(key) && !(alt && key == KeyboardKey.Enter)) _controls.SetKey(name, true);
             else if (Raylib.IsKeyReleased(key)) _controls.SetKey(name, false);
         }
+        // Keys outside the mapping still count as "any key" (the title screen).
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (!_mappedKeys.Contains(k) && k is not (KeyboardKey.F11 or KeyboardKey.LeftAlt or KeyboardKey.RightAlt)) _controls.SetKey(k.ToString(), true);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (name, button) in _buttons)
@@ -71,6 +80,8 @@ public sealed class DeviceInput
                 if (Raylib.IsGamepadButtonPressed(0, button)) _controls.SetButton(name, true);
                 else if (Raylib.IsGamepadButtonReleased(0, button)) _controls.SetButton(name, false);
             }
+            foreach (var button in AllButtons)
+                if (!_mappedButtons.Contains(button) && Raylib.IsGamepadButtonPressed(0, button)) _controls.SetButton(button.ToString(), true);
             bool right = _controls.Map.Stick == "right";
             float x = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.RightX : GamepadAxis.LeftX);
             float y = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.RightY : GamepadAxis.LeftY);
@@ -94,11 +105,19 @@ public sealed class DeviceInput
             if (Raylib.IsKeyReleased(key)) _controls.SetKey(name, false);
     }
 
-    /// <summary>Lets go of everything held and pauses the level through its own pause button, if it shows one.</summary>
+    /// <summary>
+    /// Lets go of everything held and pauses the level through its own pause button, if it shows one
+    /// (the first shown, usable button of the key mapping's "focusLost" list).
+    /// </summary>
     public void FocusLost(GameHost host, WidgetInput input)
     {
         _controls.ReleaseAll();
         input.CancelAll();
-        if (host.Scene.FindByName(PauseButtonName)?.GetComponent<Button>() is { IsUsable: true } pause) pause.Click();
+        foreach (var name in _controls.Map.FocusLost)
+            if (host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
+            {
+                pause.Click();
+                break;
+            }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Data;
+using Lakon.Engine.Scripting;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -48,7 +49,7 @@ public static class GameWindow
         var controls = GameInput.CreateControls(host, ctx.Stderr);
         var devices = new DeviceInput(controls);
         var script = ctx.CreateScriptRunner(host);
-        script.KeyHandler = controls.SetKey;
+        script.KeyHandler = GameInput.KeyHandler(controls);
         var shots = new List<string>();
         script.ScreenshotHandler = shots.Add;
 

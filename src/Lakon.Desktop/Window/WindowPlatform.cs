@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Lakon.Engine;
+using Lakon.Engine.Platform;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -27,17 +27,19 @@ public sealed class WindowPlatform : IPlatform
     }
 
     /// <summary>The address was checked by the host (http or https only); it goes to xdg-open as one argument, never through a shell.</summary>
-    public void OpenWebPage(Uri address)
+    public bool OpenWebPage(Uri address)
     {
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add(address.AbsoluteUri);
             using var p = Process.Start(start);
+            return p != null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _warnings.WriteLine($"warning: could not open {address.AbsoluteUri}: {ex.Message}");
+            return false;
         }
     }
 

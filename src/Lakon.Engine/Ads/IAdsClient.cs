@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Ads;
 
 public enum AdKind { Banner, Interstitial, RewardedVideo }
 

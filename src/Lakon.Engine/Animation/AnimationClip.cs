@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>Keyframe tracks on child parts and timed events, over <see cref="Length"/> seconds.</summary>
 public sealed class AnimationClip

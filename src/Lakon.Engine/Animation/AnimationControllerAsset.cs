@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// A controller loaded from content/animations/NAME.json (format in <see cref="AnimationControllerLoader"/>):

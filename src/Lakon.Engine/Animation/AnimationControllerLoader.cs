@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /*
  * content/animations/NAME.json — one animation controller.
@@ -55,21 +57,11 @@ namespace Lakon.Engine;
 /// <summary>Reads animation controllers; every problem is reported as "file: json-path: message".</summary>
 public static class AnimationControllerLoader
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses a controller from text. <paramref name="findBase"/> finds the controller named by "extends".</summary>
     public static AnimationControllerAsset FromText(string name, string file, string json, Func<string, AnimationControllerAsset?>? findBase)
     {
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, JsonOptions);
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{file}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
+        var root = JsonContent.Parse(json, file);
         var problems = new ProblemList();
         if (root.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{file}: $: expected a JSON object");
         var reader = new Reader(file, problems);
@@ -164,6 +156,8 @@ public static class AnimationControllerLoader
                         case "speed":
                             s.Speed = ReadFloat(f.Value, fp);
                             if (s.Speed < 0) Problem(fp, "the speed cannot be negative");
+                            else if (s.Speed > ContentLimits.MaxAnimationSpeed)
+                                Problem(fp, RangeRules.Expected("a speed", 0, ContentLimits.MaxAnimationSpeed));
                             break;
                         default: Problem(fp, "unknown property"); break;
                     }
@@ -177,12 +171,8 @@ public static class AnimationControllerLoader
         private List<TransitionDraft> ReadTransitions(JsonElement v, string path, bool anyState)
         {
             var list = new List<TransitionDraft>();
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of transitions"); return list; }
-            int i = 0;
-            foreach (var t in v.EnumerateArray())
+            foreach (var (t, tp) in JsonContent.ObjectItems(v, path, Problem, "expected an array of transitions"))
             {
-                string tp = $"{path}[{i++}]";
-                if (!ExpectObject(t, tp)) continue;
                 var td = new TransitionDraft { File = _file, Path = tp };
                 foreach (var f in t.EnumerateObject())
                 {
@@ -222,12 +212,8 @@ public static class AnimationControllerLoader
 
         private void ReadConditions(JsonElement v, string path, TransitionDraft td)
         {
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of conditions"); return; }
-            int i = 0;
-            foreach (var c in v.EnumerateArray())
+            foreach (var (c, cp) in JsonContent.ObjectItems(v, path, Problem, "expected an array of conditions"))
             {
-                string cp = $"{path}[{i++}]";
-                if (!ExpectObject(c, cp)) continue;
                 if (c.TryGetProperty("trigger", out var trig))
                 {
                     if (trig.ValueKind != JsonValueKind.String) { Problem(cp + ".trigger", "expected a parameter name"); continue; }
@@ -266,6 +252,8 @@ public static class AnimationControllerLoader
                         case "length":
                             clip.Length = ReadFloat(f.Value, fp);
                             if (clip.Length <= 0) Problem(fp, "the length must be above 0");
+                            else if (!RangeRules.In(clip.Length ?? 0, ContentLimits.MinClipLength, ContentLimits.MaxClipLength))
+                                Problem(fp, RangeRules.Expected("a length in seconds", ContentLimits.MinClipLength, ContentLimits.MaxClipLength));
                             break;
                         case "parts": ReadParts(f.Value, fp, clip); break;
                         case "events": ReadEvents(f.Value, fp, clip); break;
@@ -286,11 +274,8 @@ public static class AnimationControllerLoader
                 if (p.Value.ValueKind != JsonValueKind.Array) { Problem(pp, "expected an array of keys"); continue; }
                 var track = new TrackDraft { Path = p.Name };
                 float lastRot = float.NegativeInfinity, lastPos = float.NegativeInfinity;
-                int i = 0;
-                foreach (var k in p.Value.EnumerateArray())
+                foreach (var (k, kp) in JsonContent.ObjectItems(p.Value, pp, Problem))
                 {
-                    string kp = $"{pp}[{i++}]";
-                    if (!ExpectObject(k, kp)) continue;
                     float time = 0;
                     Vector3? rot = null, pos = null;
                     bool hasTime = false;
@@ -328,12 +313,8 @@ public static class AnimationControllerLoader
 
         private void ReadEvents(JsonElement v, string path, ClipDraft clip)
         {
-            if (v.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of events"); return; }
-            int i = 0;
-            foreach (var e in v.EnumerateArray())
+            foreach (var (e, ep) in JsonContent.ObjectItems(v, path, Problem, "expected an array of events"))
             {
-                string ep = $"{path}[{i++}]";
-                if (!ExpectObject(e, ep)) continue;
                 float? time = null;
                 string? op = null;
                 foreach (var f in e.EnumerateObject())
@@ -379,9 +360,17 @@ public static class AnimationControllerLoader
 
         private float ReadFloat(JsonElement v, string path)
         {
-            if (v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle())) return v.GetSingle();
-            Problem(path, "expected a number");
-            return 0;
+            if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
+            {
+                Problem(path, "expected a number");
+                return 0;
+            }
+            if (RangeRules.Check(v.GetSingle(), -ContentLimits.MaxMagnitude, ContentLimits.MaxMagnitude) is { } outOfRange)
+            {
+                Problem(path, outOfRange);
+                return 0;
+            }
+            return v.GetSingle();
         }
 
         private bool ReadBool(JsonElement v, string path)
@@ -393,8 +382,14 @@ public static class AnimationControllerLoader
 
         private Vector3? ReadVector(JsonElement v, string path, string message)
         {
-            if (FieldCodec.TryReadFloats(v, 3, out var f)) return new Vector3(f[0], f[1], f[2]);
-            Problem(path, message);
+            if (!FieldCodec.TryReadFloats(v, 3, out var f))
+            {
+                Problem(path, message);
+                return null;
+            }
+            var vector = new Vector3(f[0], f[1], f[2]);
+            if (RangeRules.Check(vector, -ContentLimits.MaxMagnitude, ContentLimits.MaxMagnitude) is not { } outOfRange) return vector;
+            Problem(path, outOfRange);
             return null;
         }
 

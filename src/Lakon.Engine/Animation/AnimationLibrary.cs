@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Data;
+
+namespace Lakon.Engine.Animation;
 
 /// <summary>The animation controllers of content/animations, each read the first time it is named.</summary>
 public sealed class AnimationLibrary

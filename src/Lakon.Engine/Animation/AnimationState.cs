@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>A state of a controller: the clip it plays, how fast, whether it loops, and where it may go.</summary>
 public sealed class AnimationState

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// Advances every active animation controller of the scene by the scaled frame time, after the

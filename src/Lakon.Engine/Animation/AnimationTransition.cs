@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// A move to another state, taken when every condition holds (and, with an exit time, once the

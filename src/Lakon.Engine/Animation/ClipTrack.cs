@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// Keyframes of one child part: local rotation (Euler degrees) and local position, each optional,

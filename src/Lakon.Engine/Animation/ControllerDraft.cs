@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// A controller as read, names not yet resolved; a base controller is turned back into one so a file

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 /// <summary>
 /// The bound calls of one clip event on one controller: the named parameterless operation of every

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Animation;
 
 public enum ConditionKind { BoolTrue, BoolFalse, Trigger }
 

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Audio;
 
 /// <summary>Where audio sources send their sound. The desktop shell plays it; headless runs record it.</summary>
 public interface IAudioBackend

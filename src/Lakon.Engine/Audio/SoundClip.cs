@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Audio;
 
 /// <summary>A named sound from content/sounds.json; the desktop shell synthesises it from its parameters.</summary>
 public sealed class SoundClip

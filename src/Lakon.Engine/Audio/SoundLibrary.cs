@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Audio;
 
 /// <summary>The sound clips of content/sounds.json: { "clips": { "shot": { ...synthesis... }, ... } }.</summary>
 public sealed class SoundLibrary
@@ -19,18 +20,10 @@ public sealed class SoundLibrary
         var file = Path.Combine(catalog.Root, "sounds.json");
         if (!File.Exists(file)) return lib;
         var rel = catalog.Relative(file);
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Object)
-                throw new SceneDataException($"{rel}: $.clips: expected an object of named clips");
-            foreach (var p in clips.EnumerateObject()) lib.Add(new SoundClip(p.Name, p.Value.Clone()));
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
+        var root = JsonContent.Parse(File.ReadAllText(file), rel);
+        if (!root.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Object)
+            throw new SceneDataException($"{rel}: $.clips: expected an object of named clips");
+        foreach (var p in clips.EnumerateObject()) lib.Add(new SoundClip(p.Name, p.Value));
         return lib;
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 internal enum CallbackKind { PhysicsStep, Frame, AfterFrame }
 

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>An RGBA colour, each channel a float in 0..1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A)

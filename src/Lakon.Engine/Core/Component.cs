@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// Base of every component, engine and game alike.
@@ -18,7 +18,7 @@ public abstract class Component
     public SceneObject Object { get; internal set; } = null!;
     public Placement Placement => Object.Placement;
     public Scene Scene => Object.Scene;
-    public GameHost Host => Object.Scene.Host;
+    public ISceneHost Host => Object.Scene.Host;
     public GameTime Time => Object.Scene.Host.Time;
 
     internal bool Awoken;
@@ -58,7 +58,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>() where T : class => Object.GetComponentInChildren<T>();
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
 
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Placement? parent = null) =>
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, Placement? parent = null) =>
         Scene.Instantiate(template, position, rotation, parent?.Object);
 
     public void Destroy(SceneObject target) => Scene.Destroy(target);

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>The game's one random generator; seedable so runs repeat.</summary>
 public sealed class EngineRandom

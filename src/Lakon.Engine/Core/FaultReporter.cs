@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// Reports a failing callback once per component and callback, then lets the frame go on.

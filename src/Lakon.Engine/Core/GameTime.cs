@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>The clocks every behaviour reads. One per host; the time scale is shared by all scenes.</summary>
 public sealed class GameTime

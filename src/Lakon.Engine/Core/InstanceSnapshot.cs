@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>One pooled instance as it was built, to put it back that way before its next life.</summary>
 internal sealed class InstanceSnapshot

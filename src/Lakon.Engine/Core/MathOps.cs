@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>Vector and orientation helpers. World axes: +x right, +y up, +z forward.</summary>
 public static class MathOps

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// A loaded scene: its objects, the components' callback lists, timed calls and per-scene systems.
@@ -14,7 +14,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _pendingStarts = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyWork = new();
-    private readonly Dictionary<Template, TemplatePool> _pools = new();
+    private readonly Dictionary<ITemplate, TemplatePool> _pools = new();
     private readonly List<TemplatePool> _poolList = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<SceneSystem> _systems = new();
@@ -22,7 +22,7 @@ public sealed class Scene : IDisposable
     private SceneSystem[] _systemsSnapshot = Array.Empty<SceneSystem>();
     private bool _componentsRemoved;
 
-    internal Scene(GameHost host, string name, int buildIndex)
+    internal Scene(ISceneHost host, string name, int buildIndex)
     {
         Host = host;
         Name = name;
@@ -30,7 +30,7 @@ public sealed class Scene : IDisposable
         Timers = new TimedCalls(this);
     }
 
-    public GameHost Host { get; }
+    public ISceneHost Host { get; }
     public string Name { get; }
     public int BuildIndex { get; }
     public TimedCalls Timers { get; }
@@ -208,7 +208,7 @@ public sealed class Scene : IDisposable
 
     // ---- creation and destruction ----
 
-    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         if (template.PoolSize > 0) return PoolOf(template).Take(position, rotation, parent);
         var root = template.Build(this, parent);
@@ -218,7 +218,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>The scene's pool of spare instances of a template (made on first use).</summary>
-    public TemplatePool PoolOf(Template template)
+    public TemplatePool PoolOf(ITemplate template)
     {
         if (_pools.TryGetValue(template, out var pool)) return pool;
         pool = new TemplatePool(this, template);
@@ -228,7 +228,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Builds the spare instances of a pooled template ahead (when the scene loads).</summary>
-    internal void FillPool(Template template)
+    internal void FillPool(ITemplate template)
     {
         if (template.PoolSize > 0) PoolOf(template).Fill();
     }

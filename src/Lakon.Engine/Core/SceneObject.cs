@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>A node of a scene: a name, one tag, an active flag, a placement, children and components.</summary>
 public sealed class SceneObject

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// A per-scene engine service (physics world, navigation, animation, particles) that the frame loop drives.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>
 /// Spare instances of one template (a template file's "pool": N keeps up to N, built when a scene that names
@@ -16,13 +16,13 @@ public sealed class TemplatePool
     private readonly Stack<SceneObject> _spare = new();
     private readonly List<SceneObject> _returning = new();
 
-    internal TemplatePool(Scene scene, Template template)
+    internal TemplatePool(Scene scene, ITemplate template)
     {
         _scene = scene;
         Template = template;
     }
 
-    public Template Template { get; }
+    public ITemplate Template { get; }
     /// <summary>Instances ready to be taken.</summary>
     public int Spare => _spare.Count;
     /// <summary>Instances built so far (for tests and the benchmark).</summary>
@@ -58,7 +58,7 @@ public sealed class TemplatePool
 
     private SceneObject Build(SceneObject? parent)
     {
-        var root = SceneBuilder.BuildTemplate(_scene, Template, parent);
+        var root = Template.Build(_scene, parent);
         root.PoolState = new InstanceSnapshot(this, root);
         Built++;
         return root;

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Core;
 
 /// <summary>Delayed destruction and repeating calls, both on level time.</summary>
 public sealed class TimedCalls
@@ -23,8 +23,17 @@ public sealed class TimedCalls
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Calls the operation after <paramref name="delay"/>, then every <paramref name="period"/>. A period of 0
+    /// or less (or not a number) would call it without end: it is refused with a message and nothing is scheduled.
+    /// </summary>
     public void Repeat(Component owner, string operation, float delay, float period)
     {
+        if (!(period > 0f))
+        {
+            _scene.Host.Faults.Warn($"{owner.Object.Path}: {owner.GetType().Name}: '{operation}' is not repeated: its period is {period}, and it must be above 0");
+            return;
+        }
         var method = owner.GetType().GetMethod(operation,
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method == null)

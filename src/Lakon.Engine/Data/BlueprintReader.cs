@@ -1,36 +1,39 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>Turns the JSON of one file into object blueprints, collecting every problem on the way.</summary>
 internal sealed class BlueprintReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "comment", "pool" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "add", "scope", "comment", "pool" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields", "comment" };
 
     private readonly ContentCatalog _catalog;
     private readonly string _file;
     private readonly ProblemList _problems;
     private readonly FieldCodec _codec;
+    private readonly bool _insideTemplate;
+    private readonly ComponentRegistry _registry;
 
-    public BlueprintReader(ContentCatalog catalog, string file, ProblemList problems, bool insideTemplate)
+    public BlueprintReader(ContentCatalog catalog, string file, ProblemList problems, bool insideTemplate, ComponentRegistry registry)
     {
         _catalog = catalog;
         _file = file;
         _problems = problems;
-        _codec = new FieldCodec(catalog, file, problems);
+        _registry = registry;
+        _codec = new FieldCodec(catalog, file, problems, registry);
         _insideTemplate = insideTemplate;
     }
 
-    private readonly bool _insideTemplate;
 
     public ObjectBlueprint? ReadObject(JsonElement el, string path)
     {
         if (el.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); return null; }
         foreach (var p in el.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) Problem($"{path}.{p.Name}", "unknown property");
+            if (!ObjectKeys.Contains(p.Name) && !IsTemplateDemoMark(p.Name, path)) Problem($"{path}.{p.Name}", "unknown property");
 
         Template? template = null;
         if (el.TryGetProperty("template", out var tEl))
@@ -52,44 +55,31 @@ internal sealed class BlueprintReader
             Name = name,
             Tag = ReadString(el, "tag", path),
             Active = ReadBool(el, "active", path),
-            Position = ReadVector(el, "position", path),
-            Rotation = ReadVector(el, "rotation", path) is { } e ? MathOps.FromEulerDegrees(e) : null,
-            Scale = ReadVector(el, "scale", path),
+            Position = ReadVector(el, "position", path, ContentLimits.MaxCoordinate),
+            Rotation = ReadVector(el, "rotation", path, ContentLimits.MaxMagnitude) is { } e ? MathOps.FromEulerDegrees(e) : null,
+            Scale = ReadVector(el, "scale", path, ContentLimits.MaxScale),
             Template = template,
             Pool = ReadPool(el, path),
+            SceneScope = ReadScope(el, path),
         };
 
         if (el.TryGetProperty("components", out var comps))
-        {
-            if (comps.ValueKind != JsonValueKind.Array) Problem(path + ".components", "expected an array");
-            else
-            {
-                int i = 0;
-                foreach (var c in comps.EnumerateArray())
-                {
-                    if (ReadComponent(c, $"{path}.components[{i}]") is { } cb) bp.Components.Add(cb);
-                    i++;
-                }
-            }
-        }
+            foreach (var (c, cPath) in JsonContent.Items(comps, path + ".components", Problem))
+                if (ReadComponent(c, cPath) is { } cb) bp.Components.Add(cb);
         if (el.TryGetProperty("children", out var children))
-        {
-            if (children.ValueKind != JsonValueKind.Array) Problem(path + ".children", "expected an array");
-            else
-            {
-                int i = 0;
-                foreach (var c in children.EnumerateArray())
-                {
-                    if (ReadObject(c, $"{path}.children[{i}]") is { } child) bp.Children.Add(child);
-                    i++;
-                }
-            }
-        }
+            foreach (var (c, cPath) in JsonContent.Items(children, path + ".children", Problem))
+                if (ReadObject(c, cPath) is { } child) bp.Children.Add(child);
         if (el.TryGetProperty("set", out var set))
         {
             if (template == null) Problem(path + ".set", "\"set\" is only for template instances");
             else if (set.ValueKind != JsonValueKind.Object) Problem(path + ".set", "expected an object of \"child/Class.field\": value");
             else foreach (var p in set.EnumerateObject()) ReadOverride(bp, template, p, $"{path}.set[\"{p.Name}\"]");
+        }
+        if (el.TryGetProperty("add", out var add))
+        {
+            if (template == null) Problem(path + ".add", "\"add\" is only for template instances");
+            else if (add.ValueKind != JsonValueKind.Object) Problem(path + ".add", "expected an object of \"child/path\": [objects]");
+            else foreach (var p in add.EnumerateObject()) ReadAdditions(bp, template, p, $"{path}.add[\"{p.Name}\"]");
         }
         return bp;
     }
@@ -107,6 +97,18 @@ internal sealed class BlueprintReader
         return n;
     }
 
+    private bool ReadScope(JsonElement el, string path)
+    {
+        if (!el.TryGetProperty("scope", out var s)) return false;
+        if (!_insideTemplate || path != "$") { Problem(path + ".scope", "\"scope\" is only for the root of a template"); return false; }
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "scene") return true;
+        if (s.ValueKind == JsonValueKind.String && s.GetString() == "template") return false;
+        Problem(path + ".scope", "expected \"scene\" or \"template\"");
+        return false;
+    }
+
+    private bool IsTemplateDemoMark(string key, string path) => _insideTemplate && path == "$" && key == ContentCatalog.DemoKey;
+
     private ComponentBlueprint? ReadComponent(JsonElement el, string path)
     {
         if (el.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); return null; }
@@ -114,7 +116,7 @@ internal sealed class BlueprintReader
             if (!ComponentKeys.Contains(p.Name)) Problem($"{path}.{p.Name}", "unknown property (fields go under \"fields\")");
         var typeName = ReadString(el, "type", path);
         if (typeName == null) { Problem(path, "a component needs a \"type\""); return null; }
-        if (!_catalog.Registry.TryGet(typeName, out var type))
+        if (!_registry.TryGet(typeName, out var type))
         {
             Problem(path + ".type", $"unknown component '{typeName}'");
             return null;
@@ -129,6 +131,21 @@ internal sealed class BlueprintReader
         return cb;
     }
 
+    private void ReadAdditions(ObjectBlueprint bp, Template template, JsonProperty p, string path)
+    {
+        ObjectBlueprint? target;
+        try { target = FindInTemplate(template.Root, p.Name); }
+        catch (SceneDataException) { return; } // the template's own problems are reported already
+        if (target == null) { Problem(path, $"template '{template.Name}' has no object '{p.Name}'"); return; }
+        if (p.Value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of objects"); return; }
+        int i = 0;
+        foreach (var c in p.Value.EnumerateArray())
+        {
+            if (ReadObject(c, $"{path}[{i}]") is { } child) bp.Additions.Add((p.Name, child));
+            i++;
+        }
+    }
+
     private void ReadOverride(ObjectBlueprint bp, Template template, JsonProperty p, string path)
     {
         // "Child/Path/Class.field", or "Class.field" for the instance root.
@@ -139,7 +156,7 @@ internal sealed class BlueprintReader
         int dot = member.IndexOf('.');
         if (dot <= 0 || dot == member.Length - 1) { Problem(path, "expected a key of the form \"Child/Class.field\""); return; }
         string typeName = member[..dot], fieldName = member[(dot + 1)..];
-        if (!_catalog.Registry.TryGet(typeName, out var type)) { Problem(path, $"unknown component '{typeName}'"); return; }
+        if (!_registry.TryGet(typeName, out var type)) { Problem(path, $"unknown component '{typeName}'"); return; }
         ObjectBlueprint? target;
         try { target = FindInTemplate(template.Root, childPath); }
         catch (SceneDataException) { return; } // the template's own problems are reported already
@@ -204,11 +221,17 @@ internal sealed class BlueprintReader
         return null;
     }
 
-    private Vector3? ReadVector(JsonElement el, string key, string path)
+    private Vector3? ReadVector(JsonElement el, string key, string path, double limit)
     {
         if (!el.TryGetProperty(key, out var v)) return null;
-        if (FieldCodec.TryReadFloats(v, 3, out var f)) return new Vector3(f[0], f[1], f[2]);
-        Problem($"{path}.{key}", "expected [x, y, z]");
+        if (!FieldCodec.TryReadFloats(v, 3, out var f))
+        {
+            Problem($"{path}.{key}", "expected [x, y, z]");
+            return null;
+        }
+        var vector = new Vector3(f[0], f[1], f[2]);
+        if (RangeRules.Check(vector, -limit, limit) is not { } outOfRange) return vector;
+        Problem($"{path}.{key}", outOfRange);
         return null;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>A parsed scene file, ready to build.</summary>
 public sealed class SceneBlueprint
@@ -25,10 +25,17 @@ public sealed class ObjectBlueprint
     public Template? Template { get; init; }
     /// <summary>A template file's "pool": spare instances each scene keeps.</summary>
     public int? Pool { get; init; }
+    /// <summary>
+    /// For a template's root: its references are written as in the scene that nests it ("scope": "scene"),
+    /// so one screen can be shared by several scenes and still reach their objects.
+    /// </summary>
+    public bool SceneScope { get; init; }
     public List<ComponentBlueprint> Components { get; } = new();
     public List<ObjectBlueprint> Children { get; } = new();
     /// <summary>For template instances: field overrides on the instance's objects.</summary>
     public List<FieldOverride> Overrides { get; } = new();
+    /// <summary>For template instances: objects this file adds under one of the instance's objects (a marker on a map).</summary>
+    public List<(string ChildPath, ObjectBlueprint Child)> Additions { get; } = new();
 }
 
 public sealed class ComponentBlueprint

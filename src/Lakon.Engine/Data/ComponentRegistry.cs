@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>A component class that scene files may name, with the fields they may set.</summary>
 public sealed class ComponentType
@@ -41,10 +42,6 @@ public sealed class ComponentType
     /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
     public IReadOnlyList<FieldInfo> StaticFields { get; }
 }
-
-/// <summary>Excludes a field from scene data and the state dump (runtime caches).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NotSceneDataAttribute : Attribute { }
 
 /// <summary>
 /// The fixed list of component classes that scene files may name. Nothing outside this list can be

@@ -1,7 +1,10 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// The content folder: the build list (content/build.json), scenes (content/scenes/NAME.json),
@@ -18,11 +21,13 @@ public sealed partial class ContentCatalog
 
     public delegate object? AssetResolver(ContentCatalog catalog, string name);
 
-    public ContentCatalog(string root, ComponentRegistry registry)
+    /// <param name="demoRegistry">What files marked <c>"demo": true</c> may name (the full registry plus the showcase pieces); without it they get the plain one.</param>
+    public ContentCatalog(string root, ComponentRegistry registry, ComponentRegistry? demoRegistry = null)
     {
         Root = Path.GetFullPath(root);
         _rootWithSeparator = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
         Registry = registry;
+        DemoRegistry = demoRegistry;
         BuildList = LoadBuildList();
         Sounds = SoundLibrary.Load(this);
         RegisterAsset(typeof(SoundClip), static (c, name) => c.Sounds.Find(name));
@@ -32,9 +37,14 @@ public sealed partial class ContentCatalog
 
     public string Root { get; }
     public ComponentRegistry Registry { get; }
+    public ComponentRegistry? DemoRegistry { get; }
     public IReadOnlyList<string> BuildList { get; }
     public SoundLibrary Sounds { get; }
     public AnimationLibrary Animations { get; }
+
+    /// <summary>The layer matrix of content/physics.json, read on first use (all collide without the file).</summary>
+    public CollisionLayers CollisionLayers => _collisionLayers ??= CollisionLayers.Load(this);
+    private CollisionLayers? _collisionLayers;
 
     public string BuildListFile => Path.Combine(Root, "build.json");
 
@@ -76,20 +86,16 @@ public sealed partial class ContentCatalog
         if (!File.Exists(file)) throw new SceneDataException($"{Relative(file)}: $: no such scene file for scene '{name}'");
         var rel = Relative(file);
         var doc = ParseFile(file, rel);
-        var reader = new BlueprintReader(this, rel, problems, insideTemplate: false);
+        var reader = new BlueprintReader(this, rel, problems, insideTemplate: false, RegistryFor(doc, rel, problems));
         var roots = new List<ObjectBlueprint>();
         if (doc.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
         {
-            int i = 0;
-            foreach (var o in objects.EnumerateArray())
-            {
-                if (reader.ReadObject(o, $"$.objects[{i}]") is { } bp) roots.Add(bp);
-                i++;
-            }
+            foreach (var (o, path) in JsonContent.Items(objects, "$.objects", (p, m) => problems.Add(rel, p, m)))
+                if (reader.ReadObject(o, path) is { } bp) roots.Add(bp);
         }
         else problems.Add(rel, "$", "expected an \"objects\" array");
         foreach (var p in doc.EnumerateObject())
-            if (p.Name != "objects" && p.Name != "comment")
+            if (p.Name != "objects" && p.Name != "comment" && p.Name != DemoKey)
                 problems.Add(rel, "$." + p.Name, "unknown property");
         problems.ThrowIfAny();
         var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
@@ -141,11 +147,24 @@ public sealed partial class ContentCatalog
         {
             var problems = new ProblemList();
             var doc = ParseFile(file, rel);
-            var bp = new BlueprintReader(this, rel, problems, insideTemplate: true).ReadObject(doc, "$");
+            var bp = new BlueprintReader(this, rel, problems, insideTemplate: true, RegistryFor(doc, rel, problems)).ReadObject(doc, "$");
             problems.ThrowIfAny();
             return bp!;
         }
         finally { _templatesLoading.Remove(name); }
+    }
+
+    internal const string DemoKey = "demo";
+
+    private ComponentRegistry RegistryFor(JsonElement doc, string rel, ProblemList problems)
+    {
+        if (!doc.TryGetProperty(DemoKey, out var demo)) return Registry;
+        if (demo.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            problems.Add(rel, "$." + DemoKey, "expected true or false");
+            return Registry;
+        }
+        return demo.ValueKind == JsonValueKind.True ? DemoRegistry ?? Registry : Registry;
     }
 
     private static Template Placeholder(string name) =>
@@ -153,22 +172,10 @@ public sealed partial class ContentCatalog
 
     private static JsonElement ParseFile(string file, string rel)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new SceneDataException($"{rel}: $: expected a JSON object");
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
-        catch (IOException ex)
-        {
-            throw new SceneDataException($"{rel}: $: cannot be read: {ex.Message}");
-        }
+        var root = JsonContent.ReadFile(file, rel);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new SceneDataException($"{rel}: $: expected a JSON object");
+        return root;
     }
 
     private IReadOnlyList<string> LoadBuildList()
@@ -180,13 +187,11 @@ public sealed partial class ContentCatalog
         if (!doc.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             throw new SceneDataException($"{rel}: $.scenes: expected an array of scene names");
         var list = new List<string>();
-        int i = 0;
-        foreach (var s in scenes.EnumerateArray())
+        foreach (var (s, path) in JsonContent.Items(scenes, "$.scenes", static (_, _) => { }))
         {
             if (s.ValueKind != JsonValueKind.String || !SafeName().IsMatch(s.GetString()!))
-                throw new SceneDataException($"{rel}: $.scenes[{i}]: expected a plain scene name");
+                throw new SceneDataException($"{rel}: {path}: expected a plain scene name");
             list.Add(s.GetString()!);
-            i++;
         }
         return list;
     }

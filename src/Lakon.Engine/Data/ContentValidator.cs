@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Host;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>Loads and builds every scene of the build list and every template, without running them.</summary>
 public static class ContentValidator
@@ -29,6 +31,8 @@ public static class ContentValidator
             var t = catalog.GetTemplate(name, catalog.Relative(catalog.BuildListFile), "$", problems);
             try
             {
+                // A scene-scoped template's references are checked in the scenes that nest it.
+                if (t.Root.SceneScope) { templates++; continue; }
                 var root = SceneBuilder.BuildTemplate(scratch, t, null);
                 scratch.Destroy(root);
                 templates++;

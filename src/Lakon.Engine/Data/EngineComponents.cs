@@ -1,4 +1,12 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Rendering;
+using Lakon.Engine.Widgets;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>The engine's own component classes that scene files may name.</summary>
 public static class EngineComponents
@@ -29,9 +37,5 @@ public static class EngineComponents
         .Register<Button>()
         .Register<HoldButton>()
         .Register<Joystick>()
-        .Register<Mask>()
-        // showcase helpers
-        .Register<Spinner>()
-        .Register<PeriodicSpawner>()
-        .Register<Lifetime>();
+        .Register<Mask>();
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// Reads a field's JSON value by the field's declared type: numbers, booleans, strings, vectors,
@@ -15,9 +18,12 @@ internal sealed class FieldCodec
     private readonly string _file;
     private readonly ProblemList _problems;
 
-    public FieldCodec(ContentCatalog catalog, string file, ProblemList problems)
+    private readonly ComponentRegistry _registry;
+
+    public FieldCodec(ContentCatalog catalog, string file, ProblemList problems, ComponentRegistry registry)
     {
         _catalog = catalog;
+        _registry = registry;
         _file = file;
         _problems = problems;
     }
@@ -33,6 +39,7 @@ internal sealed class FieldCodec
             return reference == null ? null : new FieldAssignment { Field = field, File = _file, JsonPath = path, Reference = reference };
         }
         if (!TryConvert(type, value, path, out var converted)) return null;
+        if (RangeRules.Check(field, converted) is { } outOfRange) { Problem(path, outOfRange); return null; }
         return new FieldAssignment { Field = field, File = _file, JsonPath = path, Value = converted };
     }
 
@@ -54,11 +61,11 @@ internal sealed class FieldCodec
             if (value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of object paths"); return null; }
             paths = new string?[value.GetArrayLength()];
             int i = 0;
-            foreach (var e in value.EnumerateArray())
+            foreach (var (e, itemPath) in JsonContent.Items(value, path, Problem))
             {
                 if (e.ValueKind == JsonValueKind.Null) paths[i] = null;
                 else if (e.ValueKind == JsonValueKind.String) paths[i] = e.GetString();
-                else { Problem($"{path}[{i}]", "expected an object path or null"); return null; }
+                else { Problem(itemPath, "expected an object path or null"); return null; }
                 i++;
             }
         }
@@ -78,8 +85,7 @@ internal sealed class FieldCodec
         if (isArray)
         {
             if (value.ValueKind != JsonValueKind.Array) { Problem(path, "expected an array of bindings"); return null; }
-            int i = 0;
-            foreach (var e in value.EnumerateArray()) { items.Add(ReadBinding(e, $"{path}[{i}]")); i++; }
+            foreach (var (e, itemPath) in JsonContent.Items(value, path, Problem)) items.Add(ReadBinding(e, itemPath));
         }
         else items.Add(value.ValueKind == JsonValueKind.Null ? null : ReadBinding(value, path));
         return new ReferenceSpec
@@ -118,7 +124,7 @@ internal sealed class FieldCodec
         if (target == null) { Problem(path + ".target", "expected an object path"); return null; }
         if (component == null) { Problem(path + ".component", "expected a component class name"); return null; }
         if (operation == null) { Problem(path + ".operation", "expected an operation name"); return null; }
-        if (!_catalog.Registry.TryGet(component, out var ct)) { Problem(path + ".component", $"unknown component '{component}'"); return null; }
+        if (!_registry.TryGet(component, out var ct)) { Problem(path + ".component", $"unknown component '{component}'"); return null; }
         if (FindOperation(ct.Type, operation, argument) == null)
         {
             Problem(path + ".operation", $"{component} has no public operation '{operation}' taking {(argument == null ? "no argument" : "a " + argument.GetType().Name)}");
@@ -164,9 +170,9 @@ internal sealed class FieldCodec
             var arr = Array.CreateInstance(et, v.GetArrayLength());
             int i = 0;
             bool ok = true;
-            foreach (var e in v.EnumerateArray())
+            foreach (var (e, itemPath) in JsonContent.Items(v, path, Problem))
             {
-                if (TryConvert(et, e, $"{path}[{i}]", out var item)) arr.SetValue(item, i);
+                if (TryConvert(et, e, itemPath, out var item)) arr.SetValue(item, i);
                 else ok = false;
                 i++;
             }

@@ -1,4 +1,7 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>
 /// Builds scene objects from blueprints: objects and components first, then every reference,
@@ -49,7 +52,7 @@ internal sealed class SceneBuilder
     public static SceneObject BuildTemplate(Scene scene, Template template, SceneObject? parent)
     {
         var b = new SceneBuilder(scene);
-        var root = b.BuildInstance(template, parent);
+        var root = b.BuildInstance(template, parent, b._sceneScope);
         b.ResolveReferences();
         if (b._problems.Any)
         {
@@ -59,8 +62,10 @@ internal sealed class SceneBuilder
         return root;
     }
 
-    private SceneObject BuildInstance(Template template, SceneObject? parent)
+    /// <param name="enclosing">The scope of the file that nests the instance; a scene-scoped template resolves its references there.</param>
+    private SceneObject BuildInstance(Template template, SceneObject? parent, Scope enclosing)
     {
+        if (template.Root.SceneScope) return BuildObject(template.Root, parent, enclosing);
         var scope = new Scope();
         return BuildObject(template.Root, parent, scope, isTemplateRoot: true);
     }
@@ -71,7 +76,7 @@ internal sealed class SceneBuilder
         if (bp.Template != null)
         {
             // An instance: the template's own tree with its own scope, then this file's additions.
-            o = BuildInstance(bp.Template, parent);
+            o = BuildInstance(bp.Template, parent, scope);
             if (bp.Name != null) o.Name = bp.Name;
         }
         else
@@ -94,6 +99,12 @@ internal sealed class SceneBuilder
             foreach (var a in cb.Values) Assign(c, a, scope);
         }
         foreach (var child in bp.Children) BuildObject(child, o, scope);
+        // Additions are written in the enclosing file, like overrides, and use its scope.
+        foreach (var (path, child) in bp.Additions)
+        {
+            if (o.FindByPath(path) is { } under) BuildObject(child, under, scope);
+            else _problems.Add(child.File, child.JsonPath, $"no object '{path}' in this instance");
+        }
 
         foreach (var ov in bp.Overrides)
         {
@@ -114,8 +125,15 @@ internal sealed class SceneBuilder
     {
         if (a.Reference != null) { _pending.Add(new PendingReference(c, a, scope)); return; }
         var value = a.Value is Array arr ? arr.Clone() : a.Value;
-        if (value is Template { PoolSize: > 0 } t && !_pooled.Contains(t)) _pooled.Add(t);
+        if (value is Template t && WantsPool(t) && !_pooled.Contains(t)) _pooled.Add(t);
         a.Field.SetValue(c, value);
+    }
+
+    // A template that fails to load is reported where it is instantiated, as without a pool.
+    private static bool WantsPool(Template t)
+    {
+        try { return t.PoolSize > 0; }
+        catch (SceneDataException) { return false; }
     }
 
     private void ResolveReferences()

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Data;
 
 /// <summary>Bad scene data: every problem as "file: json-path: message".</summary>
 public sealed class SceneDataException : Exception

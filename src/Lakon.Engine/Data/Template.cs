@@ -1,7 +1,9 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Data;
 
 /// <summary>A template of objects (a prefab) from content/templates, instantiated at run time or nested in files.</summary>
-public sealed class Template
+public sealed class Template : ITemplate
 {
     private readonly Func<ObjectBlueprint> _load;
     private ObjectBlueprint? _root;
@@ -35,7 +37,7 @@ public sealed class Template
     public string File { get; }
     public ObjectBlueprint Root => _root ??= _load();
 
-    internal SceneObject Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
+    SceneObject ITemplate.Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
 
     public override string ToString() => Name;
 }

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Demo;
 
 /// <summary>Destroys its object a fixed time after its first frame.</summary>
 public sealed class Lifetime : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Demo;
 
 /// <summary>Turns its object about world up at a steady rate (showcase and attract scenes).</summary>
 public sealed class Spinner : Component

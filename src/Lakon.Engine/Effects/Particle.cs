@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Effects;
 
 /// <summary>One live particle, as the renderer reads it.</summary>
 public struct Particle

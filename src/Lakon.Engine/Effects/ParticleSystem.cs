@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Effects;
 
 /// <summary>
 /// Every live particle of the scene, in one pooled array: bursts take slots, dead particles give them

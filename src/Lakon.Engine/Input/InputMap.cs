@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Lakon.Engine.Data;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Input;
 
 /// <summary>One set of desktop inputs: key names and gamepad button names.</summary>
 public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<string> Buttons)
@@ -11,8 +12,11 @@ public sealed record InputBinding(IReadOnlyList<string> Keys, IReadOnlyList<stri
 /// <summary>A hold button driven by inputs (the fire button).</summary>
 public sealed record HoldMapping(string Widget, InputBinding Inputs);
 
-/// <summary>Inputs that click the first shown, usable button of a list (resume before pause).</summary>
-public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding Inputs);
+/// <summary>
+/// Inputs that click the first shown, usable button of a list (resume before pause). With
+/// <paramref name="AnyInput"/> every key and gamepad button does (a title screen's "press any key").
+/// </summary>
+public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding Inputs, bool AnyInput = false);
 
 /// <summary>
 /// The desktop key and gamepad mapping of content/input.json. It names widget objects
@@ -38,6 +42,14 @@ public sealed class InputMap
     public float DeadZone { get; init; } = 0.25f;
     public IReadOnlyList<HoldMapping> Holds { get; init; } = Array.Empty<HoldMapping>();
     public IReadOnlyList<ClickMapping> Clicks { get; init; } = Array.Empty<ClickMapping>();
+    /// <summary>Menu focus inputs per direction (see <see cref="Directions"/>) and "select", which clicks the focused button.</summary>
+    public IReadOnlyDictionary<string, InputBinding> Menu { get; init; } = new Dictionary<string, InputBinding>();
+
+    /// <summary>The menu actions, in this order: the four directions, then select.</summary>
+    public static readonly string[] MenuActions = { "up", "down", "left", "right", "select" };
+
+    /// <summary>Buttons the window clicks when it loses focus: the first shown, usable one (the pause).</summary>
+    public IReadOnlyList<string> FocusLost { get; init; } = Array.Empty<string>();
 
     /// <summary>The mapping used when content has no input.json, and the one the shipped file spells out.</summary>
     public static InputMap Default { get; } = new()
@@ -56,7 +68,20 @@ public sealed class InputMap
             ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
         },
         Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2" })) },
-        Clicks = new[] { new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })) },
+        Clicks = new[]
+        {
+            new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })),
+            new ClickMapping(new[] { "ResumeButton", "BackButton" }, new(new[] { "Escape", "Backspace" }, new[] { "RightFaceRight" })),
+        },
+        Menu = new Dictionary<string, InputBinding>
+        {
+            ["up"] = new(new[] { "W", "Up" }, new[] { "LeftFaceUp" }),
+            ["down"] = new(new[] { "S", "Down" }, new[] { "LeftFaceDown" }),
+            ["left"] = new(new[] { "A", "Left" }, new[] { "LeftFaceLeft" }),
+            ["right"] = new(new[] { "D", "Right" }, new[] { "LeftFaceRight" }),
+            ["select"] = new(new[] { "Enter", "KpEnter", "Space" }, new[] { "RightFaceDown" }),
+        },
+        FocusLost = new[] { "PauseButton" },
     };
 
     /// <summary>
@@ -84,53 +109,38 @@ public sealed class InputMap
         Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
     {
         int before = problems.Count;
-        void Problem(string path, string message) => problems.Add($"{fileName}: {path}: {message}");
-        JsonDocument doc;
-        try
+        JsonElement root;
+        try { root = JsonContent.Parse(json, fileName); }
+        catch (SceneDataException ex)
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            problems.Add($"{fileName}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
+            problems.AddRange(ex.Problems);
             return Default;
         }
-        using (doc)
+        var r = new Reader(fileName, problems, isKnownKey, isKnownButton);
+        if (root.ValueKind != JsonValueKind.Object) { r.Problem("$", "expected an object"); return Default; }
+        var move = r.ReadMove(root);
+        var pad = r.ReadPad(root);
+        var (joystick, stick, dead) = r.ReadJoystick(root);
+        var holds = r.ReadHolds(root);
+        var clicks = r.ReadClicks(root);
+        var menu = r.ReadMenu(root);
+        var focusLost = r.ReadFocusLost(root);
+        if (problems.Count > before) return Default;
+        return new InputMap
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { Problem("$", "expected an object"); return Default; }
+            Help = r.Text(root, "help", "$", Default.Help),
+            Move = move, Pad = pad, JoystickWidget = joystick, Stick = stick, DeadZone = dead,
+            Holds = holds, Clicks = clicks, Menu = menu, FocusLost = focusLost,
+        };
+    }
 
-            InputBinding Binding(JsonElement e, string path)
-            {
-                if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object with \"keys\" and \"buttons\""); return InputBinding.None; }
-                return new InputBinding(Names(e, "keys", path, isKnownKey, "key"), Names(e, "buttons", path, isKnownButton, "gamepad button"));
-            }
+    /// <summary>One file's reading: every problem as "file: json-path: message".</summary>
+    private sealed class Reader(string fileName, List<string> problems, Func<string, bool>? isKnownKey, Func<string, bool>? isKnownButton)
+    {
+        public void Problem(string path, string message) => problems.Add($"{fileName}: {path}: {message}");
 
-            List<string> Names(JsonElement e, string prop, string path, Func<string, bool>? known, string what)
-            {
-                var list = new List<string>();
-                if (!e.TryGetProperty(prop, out var arr)) return list;
-                if (arr.ValueKind != JsonValueKind.Array) { Problem($"{path}.{prop}", "expected an array of names"); return list; }
-                int i = 0;
-                foreach (var item in arr.EnumerateArray())
-                {
-                    var p = $"{path}.{prop}[{i++}]";
-                    if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString())) { Problem(p, "expected a name"); continue; }
-                    var name = item.GetString()!;
-                    if (known != null && !known(name)) { Problem(p, $"unknown {what} '{name}'"); continue; }
-                    list.Add(name);
-                }
-                return list;
-            }
-
-            string Text(JsonElement parent, string prop, string path, string fallback)
-            {
-                if (!parent.TryGetProperty(prop, out var v)) return fallback;
-                if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!;
-                Problem($"{path}.{prop}", "expected a non-empty string");
-                return fallback;
-            }
-
+        public Dictionary<string, InputBinding> ReadMove(JsonElement root)
+        {
             var move = new Dictionary<string, InputBinding>();
             if (root.TryGetProperty("move", out var m) && m.ValueKind == JsonValueKind.Object)
             {
@@ -140,77 +150,114 @@ public sealed class InputMap
                     if (Array.IndexOf(Directions, p.Name) < 0) Problem($"$.move.{p.Name}", "unknown direction (up, down, left, right)");
             }
             else Problem("$.move", "expected an object with up, down, left and right");
+            return move;
+        }
 
+        public Dictionary<string, string> ReadPad(JsonElement root)
+        {
+            if (!root.TryGetProperty("pad", out var padEl) || padEl.ValueKind != JsonValueKind.Object)
+                return new Dictionary<string, string>(Default.Pad);
             var pad = new Dictionary<string, string>();
-            if (root.TryGetProperty("pad", out var padEl) && padEl.ValueKind == JsonValueKind.Object)
-            {
-                foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", Default.Pad[d]);
-                foreach (var p in padEl.EnumerateObject())
-                    if (Array.IndexOf(PadDirections, p.Name) < 0) Problem($"$.pad.{p.Name}", "unknown pad direction");
-            }
-            else pad = new Dictionary<string, string>(Default.Pad);
+            foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", Default.Pad[d]);
+            foreach (var p in padEl.EnumerateObject())
+                if (Array.IndexOf(PadDirections, p.Name) < 0) Problem($"$.pad.{p.Name}", "unknown pad direction");
+            return pad;
+        }
 
+        public (string Widget, string Stick, float DeadZone) ReadJoystick(JsonElement root)
+        {
             string joystick = "Joystick", stick = "left";
             float dead = 0.25f;
-            if (root.TryGetProperty("joystick", out var j))
+            if (!root.TryGetProperty("joystick", out var j)) return (joystick, stick, dead);
+            if (j.ValueKind != JsonValueKind.Object) { Problem("$.joystick", "expected an object"); return (joystick, stick, dead); }
+            joystick = Text(j, "widget", "$.joystick", joystick);
+            stick = Text(j, "stick", "$.joystick", stick);
+            if (stick is not ("left" or "right")) { Problem("$.joystick.stick", "expected \"left\" or \"right\""); stick = "left"; }
+            if (j.TryGetProperty("deadZone", out var dz))
             {
-                if (j.ValueKind != JsonValueKind.Object) Problem("$.joystick", "expected an object");
-                else
-                {
-                    joystick = Text(j, "widget", "$.joystick", joystick);
-                    stick = Text(j, "stick", "$.joystick", stick);
-                    if (stick is not ("left" or "right")) { Problem("$.joystick.stick", "expected \"left\" or \"right\""); stick = "left"; }
-                    if (j.TryGetProperty("deadZone", out var dz))
-                    {
-                        if (dz.ValueKind == JsonValueKind.Number && dz.GetSingle() is >= 0 and < 1) dead = dz.GetSingle();
-                        else Problem("$.joystick.deadZone", "expected a number in [0, 1)");
-                    }
-                }
+                if (dz.ValueKind == JsonValueKind.Number && dz.GetSingle() is >= 0 and < 1) dead = dz.GetSingle();
+                else Problem("$.joystick.deadZone", "expected a number in [0, 1)");
             }
+            return (joystick, stick, dead);
+        }
 
+        public List<HoldMapping> ReadHolds(JsonElement root)
+        {
             var holds = new List<HoldMapping>();
-            if (root.TryGetProperty("hold", out var h))
+            if (!root.TryGetProperty("hold", out var h)) return holds;
+            foreach (var (e, path) in JsonContent.ObjectItems(h, "$.hold", Problem))
             {
-                if (h.ValueKind != JsonValueKind.Array) Problem("$.hold", "expected an array");
-                else
-                {
-                    int i = 0;
-                    foreach (var e in h.EnumerateArray())
-                    {
-                        var path = $"$.hold[{i++}]";
-                        if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); continue; }
-                        var w = Text(e, "widget", path, "");
-                        if (w.Length == 0) { Problem($"{path}.widget", "missing the widget's object name"); continue; }
-                        holds.Add(new HoldMapping(w, Binding(e, path)));
-                    }
-                }
+                var w = Text(e, "widget", path, "");
+                if (w.Length == 0) { Problem($"{path}.widget", "missing the widget's object name"); continue; }
+                holds.Add(new HoldMapping(w, Binding(e, path)));
             }
+            return holds;
+        }
 
+        public List<ClickMapping> ReadClicks(JsonElement root)
+        {
             var clicks = new List<ClickMapping>();
-            if (root.TryGetProperty("click", out var c))
+            if (!root.TryGetProperty("click", out var c)) return clicks;
+            foreach (var (e, path) in JsonContent.ObjectItems(c, "$.click", Problem))
             {
-                if (c.ValueKind != JsonValueKind.Array) Problem("$.click", "expected an array");
-                else
+                var widgets = Names(e, "widgets", path, null, "widget");
+                if (widgets.Count == 0) { Problem($"{path}.widgets", "expected the object names of one or more buttons"); continue; }
+                bool any = false;
+                if (e.TryGetProperty("any", out var anyEl))
                 {
-                    int i = 0;
-                    foreach (var e in c.EnumerateArray())
-                    {
-                        var path = $"$.click[{i++}]";
-                        if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object"); continue; }
-                        var widgets = Names(e, "widgets", path, null, "widget");
-                        if (widgets.Count == 0) { Problem($"{path}.widgets", "expected the object names of one or more buttons"); continue; }
-                        clicks.Add(new ClickMapping(widgets, Binding(e, path)));
-                    }
+                    if (anyEl.ValueKind is JsonValueKind.True or JsonValueKind.False) any = anyEl.GetBoolean();
+                    else Problem($"{path}.any", "expected true or false");
                 }
+                clicks.Add(new ClickMapping(widgets, Binding(e, path), any));
             }
+            return clicks;
+        }
 
-            if (problems.Count > before) return Default;
-            return new InputMap
+        public Dictionary<string, InputBinding> ReadMenu(JsonElement root)
+        {
+            if (!root.TryGetProperty("menu", out var menuEl)) return new Dictionary<string, InputBinding>(Default.Menu);
+            var menu = new Dictionary<string, InputBinding>();
+            if (menuEl.ValueKind != JsonValueKind.Object)
             {
-                Help = Text(root, "help", "$", Default.Help),
-                Move = move, Pad = pad, JoystickWidget = joystick, Stick = stick, DeadZone = dead,
-                Holds = holds, Clicks = clicks,
-            };
+                Problem("$.menu", "expected an object with up, down, left, right and select");
+                return menu;
+            }
+            foreach (var a in MenuActions)
+                menu[a] = menuEl.TryGetProperty(a, out var b) ? Binding(b, $"$.menu.{a}") : InputBinding.None;
+            foreach (var p in menuEl.EnumerateObject())
+                if (Array.IndexOf(MenuActions, p.Name) < 0) Problem($"$.menu.{p.Name}", "unknown menu action (up, down, left, right, select)");
+            return menu;
+        }
+
+        public IReadOnlyList<string> ReadFocusLost(JsonElement root) =>
+            root.TryGetProperty("focusLost", out _) ? Names(root, "focusLost", "$", null, "widget") : Default.FocusLost;
+
+        private InputBinding Binding(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.Object) { Problem(path, "expected an object with \"keys\" and \"buttons\""); return InputBinding.None; }
+            return new InputBinding(Names(e, "keys", path, isKnownKey, "key"), Names(e, "buttons", path, isKnownButton, "gamepad button"));
+        }
+
+        private List<string> Names(JsonElement e, string prop, string path, Func<string, bool>? known, string what)
+        {
+            var list = new List<string>();
+            if (!e.TryGetProperty(prop, out var arr)) return list;
+            foreach (var (item, p) in JsonContent.Items(arr, $"{path}.{prop}", Problem, "expected an array of names"))
+            {
+                if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString())) { Problem(p, "expected a name"); continue; }
+                var name = item.GetString()!;
+                if (known != null && !known(name)) { Problem(p, $"unknown {what} '{name}'"); continue; }
+                list.Add(name);
+            }
+            return list;
+        }
+
+        public string Text(JsonElement parent, string prop, string path, string fallback)
+        {
+            if (!parent.TryGetProperty(prop, out var v)) return fallback;
+            if (v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString()!;
+            Problem($"{path}.{prop}", "expected a non-empty string");
+            return fallback;
         }
     }
 }

@@ -1,12 +1,17 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Input;
 
 /// <summary>
 /// Plays the on-screen widgets from keys and a gamepad, as a touch player would: the direction
 /// inputs press one pad button at a time (two held give the diagonal; the old button is released
 /// before the new one is pressed), deflect the joystick, hold buttons such as fire, and click the
-/// first shown button of a click list. The same object serves script "key" commands and the window.
+/// first shown button of a click list. On a menu screen (see <see cref="WidgetFocus"/>) the menu
+/// inputs move the focus and select instead; a key used that way steers nothing until it is let go.
+/// One press clicks at most one button. The same object serves script "key" commands and the window.
 /// </summary>
 public sealed class KeyControls
 {
@@ -15,6 +20,9 @@ public sealed class KeyControls
     private readonly HashSet<string> _heldButtons = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _keys = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _buttons = new(StringComparer.OrdinalIgnoreCase);
+    // Keys and buttons whose press went to the menu.
+    private readonly HashSet<string> _consumed = new(StringComparer.OrdinalIgnoreCase);
+    private bool _stickConsumed;
     private readonly HoldButton?[] _holdPressed;
     private Scene? _scene;
     private HoldButton? _padPressed;
@@ -36,6 +44,7 @@ public sealed class KeyControls
         foreach (var b in map.Move.Values) Add(b);
         foreach (var h in map.Holds) Add(h.Inputs);
         foreach (var c in map.Clicks) Add(c.Inputs);
+        foreach (var m in map.Menu.Values) Add(m);
     }
 
     public InputMap Map { get; }
@@ -45,35 +54,95 @@ public sealed class KeyControls
 
     public bool IsMappedKey(string key) => _keys.Contains(key);
 
-    /// <summary>A key went down or up; false if the mapping does not use it.</summary>
-    public bool SetKey(string key, bool down) => _keys.Contains(key) && Change(_held, key, down, isButton: false);
+    /// <summary>A key went down or up; false if the mapping does not use it (an unused key still counts for "press any key").</summary>
+    public bool SetKey(string key, bool down)
+    {
+        if (_keys.Contains(key)) return Change(_held, key, down, isButton: false);
+        if (down) AnyPressed();
+        return false;
+    }
 
-    /// <summary>A gamepad button (by its device name) went down or up; false if unused.</summary>
-    public bool SetButton(string button, bool down) => _buttons.Contains(button) && Change(_heldButtons, button, down, isButton: true);
+    /// <summary>A gamepad button (by its device name) went down or up; false if unused (it still counts for "press any key").</summary>
+    public bool SetButton(string button, bool down)
+    {
+        if (_buttons.Contains(button)) return Change(_heldButtons, button, down, isButton: true);
+        if (down) AnyPressed();
+        return false;
+    }
 
-    /// <summary>The mapped gamepad stick, y up; inside the dead zone counts as centred.</summary>
+    /// <summary>The mapped gamepad stick, y up; inside the dead zone counts as centred. On a menu a push moves the focus once.</summary>
     public void SetStick(Vector2 stick)
     {
         if (stick.Length() < Map.DeadZone || !float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) stick = Vector2.Zero;
         if (stick == _stick) return;
+        bool pushed = _stick == Vector2.Zero && stick != Vector2.Zero;
         _stick = stick;
+        if (stick == Vector2.Zero) _stickConsumed = false;
+        else _host.KeysInUse = true;
+        if (pushed && Focus() is { } focus)
+        {
+            var dir = MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+                ? (stick.X > 0 ? FocusDirection.Right : FocusDirection.Left)
+                : (stick.Y > 0 ? FocusDirection.Up : FocusDirection.Down);
+            _stickConsumed = focus.Move(dir);
+        }
         Update();
     }
 
     private bool Change(HashSet<string> held, string name, bool down, bool isButton)
     {
-        if (down ? !held.Add(name) : !held.Remove(name)) { Update(); return true; }
-        if (down) ClickFor(name, isButton);
+        if (!down)
+        {
+            held.Remove(name);
+            _consumed.Remove(name);
+            Update();
+            return true;
+        }
+        if (!held.Add(name)) { Update(); return true; }
+        _host.KeysInUse = true;
+        if (MenuAction(name, isButton)) _consumed.Add(name);
+        else ClickFor(name, isButton, any: true);
         Update();
         return true;
     }
+
+    /// <summary>A key or button outside the mapping: only "press any key" lists hear it.</summary>
+    private void AnyPressed()
+    {
+        _host.KeysInUse = true;
+        ClickFor(null, false, any: true);
+    }
+
+    /// <summary>Moves the focus or selects on a menu screen; false when the input is no menu input or the screen is no menu.</summary>
+    private bool MenuAction(string input, bool isButton)
+    {
+        for (int i = 0; i < InputMap.MenuActions.Length; i++)
+        {
+            var action = InputMap.MenuActions[i];
+            if (!Map.Menu.TryGetValue(action, out var b) || !Contains(isButton ? b.Buttons : b.Keys, input)) continue;
+            if (Focus() is not { } focus) return false;
+            return action switch
+            {
+                "up" => focus.Move(FocusDirection.Up),
+                "down" => focus.Move(FocusDirection.Down),
+                "left" => focus.Move(FocusDirection.Left),
+                "right" => focus.Move(FocusDirection.Right),
+                _ => focus.Activate(),
+            };
+        }
+        return false;
+    }
+
+    private WidgetFocus? Focus() => _host.Scene is { IsDisposed: false } scene ? scene.GetSystem<WidgetFocus>() : null;
 
     /// <summary>Lets go of everything (focus lost).</summary>
     public void ReleaseAll()
     {
         _held.Clear();
         _heldButtons.Clear();
+        _consumed.Clear();
         _stick = Vector2.Zero;
+        _stickConsumed = false;
         Update();
     }
 
@@ -93,10 +162,11 @@ public sealed class KeyControls
         }
         if (scene.IsDisposed) return;
         var input = scene.GetSystem<WidgetInput>();
+        scene.GetSystem<WidgetFocus>().Refresh(_host.KeysInUse);
 
         var dir = Direction();
         UpdatePad(scene, input, dir);
-        UpdateJoystick(scene, input, _stick != Vector2.Zero ? _stick : dir);
+        UpdateJoystick(scene, input, _stick != Vector2.Zero && !_stickConsumed ? _stick : dir);
         for (int i = 0; i < Map.Holds.Count; i++)
         {
             var h = Map.Holds[i];
@@ -104,11 +174,11 @@ public sealed class KeyControls
             var current = _holdPressed[i];
             if (want && current == null)
             {
-                if (Find<HoldButton>(scene, h.Widget) is { } hb && input.PressHold(hb)) _holdPressed[i] = hb;
+                if (Find<HoldButton>(scene, h.Widget) is { } hb && input.PressHold(hb, byKeys: true)) _holdPressed[i] = hb;
             }
             else if (!want && current != null)
             {
-                input.ReleaseHold(current);
+                input.ReleaseHold(current, byKeys: true);
                 _holdPressed[i] = null;
             }
         }
@@ -122,7 +192,7 @@ public sealed class KeyControls
         if (IsHeld("down")) y -= 1;
         if (IsHeld("right")) x += 1;
         if (IsHeld("left")) x -= 1;
-        if (x == 0 && y == 0 && _stick != Vector2.Zero)
+        if (x == 0 && y == 0 && _stick != Vector2.Zero && !_stickConsumed)
         {
             // Eight sectors of 45 degrees around the stick.
             double a = Math.Atan2(_stick.Y, _stick.X);
@@ -137,8 +207,8 @@ public sealed class KeyControls
 
     private bool IsHeld(InputBinding b)
     {
-        for (int i = 0; i < b.Keys.Count; i++) if (_held.Contains(b.Keys[i])) return true;
-        for (int i = 0; i < b.Buttons.Count; i++) if (_heldButtons.Contains(b.Buttons[i])) return true;
+        for (int i = 0; i < b.Keys.Count; i++) if (_held.Contains(b.Keys[i]) && !_consumed.Contains(b.Keys[i])) return true;
+        for (int i = 0; i < b.Buttons.Count; i++) if (_heldButtons.Contains(b.Buttons[i]) && !_consumed.Contains(b.Buttons[i])) return true;
         return false;
     }
 
@@ -156,10 +226,10 @@ public sealed class KeyControls
         if (target == _padPressed) return;
         if (_padPressed != null)
         {
-            input.ReleaseHold(_padPressed);
+            input.ReleaseHold(_padPressed, byKeys: true);
             _padPressed = null;
         }
-        if (target != null && input.PressHold(target)) _padPressed = target;
+        if (target != null && input.PressHold(target, byKeys: true)) _padPressed = target;
     }
 
     private void UpdateJoystick(Scene scene, WidgetInput input, Vector2 deflection)
@@ -182,14 +252,16 @@ public sealed class KeyControls
         _joystickLast = deflection;
     }
 
-    private void ClickFor(string input, bool isButton)
+    /// <summary>Clicks the first usable button of the first list that hears the input (null: an unmapped one) and has one.</summary>
+    private void ClickFor(string? input, bool isButton, bool any)
     {
         var scene = _host.Scene;
         foreach (var c in Map.Clicks)
         {
-            if (!Contains(isButton ? c.Inputs.Buttons : c.Inputs.Keys, input)) continue;
+            bool hears = (any && c.AnyInput) || (input != null && Contains(isButton ? c.Inputs.Buttons : c.Inputs.Keys, input));
+            if (!hears) continue;
             foreach (var w in c.Widgets)
-                if (Find<Button>(scene, w) is { IsUsable: true } b) { b.Click(); break; }
+                if (Find<Button>(scene, w) is { IsUsable: true } b) { b.Click(); return; }
         }
     }
 

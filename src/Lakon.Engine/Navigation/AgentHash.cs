@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// A spatial hash of agent positions on the ground plane, rebuilt every update by counting sort into a

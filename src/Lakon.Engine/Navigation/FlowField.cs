@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// Distances from every cell of one region to a goal cell (Dijkstra with a bucket queue over the grid's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>What the navigation system keeps per agent between updates.</summary>
 internal sealed class NavAgentState

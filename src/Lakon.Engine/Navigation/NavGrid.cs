@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// The baked navigation surface: a height grid over the level. A cell is walkable when some static box top

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation: a walkable grid baked from the static level geometry at first use, shared

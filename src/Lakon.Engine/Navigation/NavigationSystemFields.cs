@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 // The navigation system, part three: goal cells and the shared distance fields towards them.
 public sealed partial class NavigationSystem

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 // The navigation system, part two: how each agent plans its straight-line target, keeps clear of others and moves.
 public sealed partial class NavigationSystem
@@ -10,37 +12,75 @@ public sealed partial class NavigationSystem
         var st = a.State;
         var pos = _passPos[i];
         bool free = _grid.IsEmpty;
-        if (st.BakeVersion != _bakeVersion)
-        {
-            st.BakeVersion = _bakeVersion;
-            st.PositionCell = -2;
-            st.GoalDirty = true;
-            st.HasWaypoint = false;
-            st.Field = null;
-        }
-
-        int cell = -1;
-        if (!free)
-        {
-            cell = _grid.CellAt(pos.X, pos.Z);
-            if (cell != st.PositionCell)
-            {
-                st.PositionCell = cell;
-                int start = StartCell(pos);
-                int region = start >= 0 ? _grid.Region[start] : 0;
-                if (region != st.Region) st.GoalDirty = true;
-                st.StartCell = start;
-                st.Region = region;
-            }
-        }
+        if (st.BakeVersion != _bakeVersion) ForgetOldBake(st);
+        int cell = free ? -1 : TrackCell(st, pos);
 
         if (a.HasDestination) Plan(a, st, pos, free);
         else { st.HasPath = false; st.HasWaypoint = false; }
 
-        // Path velocity: straight at the current target, speed ramped by the acceleration, braking into the end.
+        var desired = PathVelocity(i, a, st, pos, dt, out var push, out var toTarget, out float targetDistance);
+        float current = st.PathVelocity.Length();
+        float wanted = desired.Length();
+        float newSpeed = MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
+        Vector3 dir = wanted > 1e-6f ? desired / wanted : current > 1e-6f ? st.PathVelocity / current : Vector3.Zero;
+        var pathVelocity = dir * newSpeed;
+        var step = pathVelocity * dt;
+        // Never overshoot the end of the path.
+        if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
+        st.PathVelocity = pathVelocity;
+
+        // Stopped and come to rest: the object is the game's (a dying enemy sinks, say); others still keep clear.
+        if (a.IsStopped && newSpeed == 0f)
+        {
+            Park(a, st, body);
+            return;
+        }
+        st.Parked = false;
+
+        var newPos = pos + step + push * dt;
+        newPos.Y = pos.Y;
+        if (!free && newPos != pos) newPos = KeepOnSurface(st, cell, pos, newPos, body);
+        if (!free && body != null && !body.HasSolidCollider) newPos = CarryOnSurface(newPos);
+
+        var moved = newPos - pos;
+        moved.Y = 0f;
+        a.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
+
+        bool turn = Turn(a, pathVelocity, dt, out var rotation);
+        Apply(a, body, pos, newPos, turn, rotation);
+    }
+
+    /// <summary>A new bake: every cached cell, goal and field of the agent is stale.</summary>
+    private void ForgetOldBake(NavAgentState st)
+    {
+        st.BakeVersion = _bakeVersion;
+        st.PositionCell = -2;
+        st.GoalDirty = true;
+        st.HasWaypoint = false;
+        st.Field = null;
+    }
+
+    /// <summary>The agent's cell; entering a new one refreshes its start cell and region.</summary>
+    private int TrackCell(NavAgentState st, Vector3 pos)
+    {
+        int cell = _grid.CellAt(pos.X, pos.Z);
+        if (cell == st.PositionCell) return cell;
+        st.PositionCell = cell;
+        int start = StartCell(pos);
+        int region = start >= 0 ? _grid.Region[start] : 0;
+        if (region != st.Region) st.GoalDirty = true;
+        st.StartCell = start;
+        st.Region = region;
+        return cell;
+    }
+
+    /// <summary>Path velocity: straight at the current target, speed ramped by the acceleration, braking into the end.</summary>
+    private Vector3 PathVelocity(int i, NavAgent a, NavAgentState st, Vector3 pos, float dt,
+        out Vector3 push, out Vector3 toTarget, out float targetDistance)
+    {
         Vector3 desired = Vector3.Zero;
-        Vector3 toTarget = Vector3.Zero;
-        float targetDistance = 0f;
+        toTarget = Vector3.Zero;
+        targetDistance = 0f;
         bool walking = st.HasPath && st.HasWaypoint;
         if (walking)
         {
@@ -48,7 +88,7 @@ public sealed partial class NavigationSystem
             toTarget.Y = 0f;
             targetDistance = toTarget.Length();
         }
-        var push = Separation(i, pos, dt, a.speed, targetDistance > 1e-5f ? toTarget / targetDistance : Vector3.Zero, st, out bool queued);
+        push = Separation(i, pos, dt, a.speed, targetDistance > 1e-5f ? toTarget / targetDistance : Vector3.Zero, st, out bool queued);
         st.Arrived = false;
         if (walking)
         {
@@ -71,78 +111,70 @@ public sealed partial class NavigationSystem
             }
         }
         else if (a.HasDestination) st.Remaining = float.PositiveInfinity;
+        return desired;
+    }
 
-        float current = st.PathVelocity.Length();
-        float wanted = desired.Length();
-        float newSpeed = MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
-        Vector3 dir = wanted > 1e-6f ? desired / wanted : current > 1e-6f ? st.PathVelocity / current : Vector3.Zero;
-        var pathVelocity = dir * newSpeed;
-        var step = pathVelocity * dt;
-        // Never overshoot the end of the path.
-        if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
-        st.PathVelocity = pathVelocity;
-
-        // Stopped and come to rest: the object is the game's (a dying enemy sinks, say); others still keep clear.
-        if (a.IsStopped && newSpeed == 0f)
+    private static void Park(NavAgent a, NavAgentState st, RigidBody? body)
+    {
+        a.Velocity = Vector3.Zero;
+        if (!st.Parked && body != null)
         {
-            a.Velocity = Vector3.Zero;
-            if (!st.Parked && body != null)
-            {
-                var v = body.Velocity;
-                if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
-            }
-            st.Parked = true;
-            return;
+            var v = body.Velocity;
+            if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
         }
-        st.Parked = false;
+        st.Parked = true;
+    }
 
-        var newPos = pos + step + push * dt;
-        newPos.Y = pos.Y;
+    /// <summary>
+    /// A body that cannot stand on the ground (its colliders are all trigger volumes: a dead enemy, say) is
+    /// carried at the surface's height, as an object without a body is, instead of falling through it.
+    /// </summary>
+    private Vector3 CarryOnSurface(Vector3 newPos)
+    {
+        int under = _grid.CellAt(newPos.X, newPos.Z);
+        if (under >= 0 && _grid.IsWalkable(under)) newPos.Y = _grid.Height[under];
+        return newPos;
+    }
 
-        if (!free && newPos != pos)
+    /// <summary>A move that would leave the walkable surface slides along its edge; without a body it follows the ground's height.</summary>
+    private Vector3 KeepOnSurface(NavAgentState st, int from, Vector3 pos, Vector3 newPos, RigidBody? body)
+    {
+        bool onSurface = from >= 0 && st.StartCell == from;
+        int to = _grid.CellAt(newPos.X, newPos.Z);
+        if (to != from && onSurface && !_grid.Clear(pos, newPos))
         {
-            int from = cell;
-            bool onSurface = cell >= 0 && st.StartCell == cell;
-            int to = _grid.CellAt(newPos.X, newPos.Z);
-            if (to != from && onSurface && !_grid.Clear(pos, newPos))
-            {
-                // Slide along the edge of the surface.
-                var alongX = new Vector3(newPos.X, pos.Y, pos.Z);
-                var alongZ = new Vector3(pos.X, pos.Y, newPos.Z);
-                if (_grid.Clear(pos, alongX)) newPos = alongX;
-                else if (_grid.Clear(pos, alongZ)) newPos = alongZ;
-                else newPos = pos;
-                to = _grid.CellAt(newPos.X, newPos.Z);
-            }
-            if (body == null && to != from && onSurface && _grid.IsWalkable(to))
-                newPos.Y += _grid.Height[to] - _grid.Height[from];
+            var alongX = new Vector3(newPos.X, pos.Y, pos.Z);
+            var alongZ = new Vector3(pos.X, pos.Y, newPos.Z);
+            if (_grid.Clear(pos, alongX)) newPos = alongX;
+            else if (_grid.Clear(pos, alongZ)) newPos = alongZ;
+            else newPos = pos;
+            to = _grid.CellAt(newPos.X, newPos.Z);
         }
+        if (body == null && to != from && onSurface && _grid.IsWalkable(to))
+            newPos.Y += _grid.Height[to] - _grid.Height[from];
+        return newPos;
+    }
 
-        var moved = newPos - pos;
-        moved.Y = 0f;
-        a.Velocity = dt > 0f ? moved / dt : Vector3.Zero;
+    /// <summary>Turns toward the way it walks, at most its angular speed; false when it already faces that way.</summary>
+    private static bool Turn(NavAgent a, Vector3 pathVelocity, float dt, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        if (!a.updateRotation) return false;
+        var face = pathVelocity.LengthSquared() > 0.01f ? pathVelocity : a.Velocity;
+        face.Y = 0f;
+        if (face.LengthSquared() <= 0.01f) return false;
+        var currentRot = a.Placement.Rotation;
+        var target = MathOps.LookRotation(face, currentRot);
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(currentRot, target)));
+        float angle = 2f * MathF.Acos(dot);
+        float maxTurn = MathF.Max(0f, a.angularSpeed) * MathOps.Deg2Rad * dt;
+        if (angle <= 1e-4f) return false;
+        rotation = angle <= maxTurn ? target : MathOps.Slerp(currentRot, target, maxTurn / angle);
+        return true;
+    }
 
-        bool turn = false;
-        var rotation = Quaternion.Identity;
-        if (a.updateRotation)
-        {
-            var face = pathVelocity.LengthSquared() > 0.01f ? pathVelocity : a.Velocity;
-            face.Y = 0f;
-            if (face.LengthSquared() > 0.01f)
-            {
-                var currentRot = a.Placement.Rotation;
-                var target = MathOps.LookRotation(face, currentRot);
-                float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(currentRot, target)));
-                float angle = 2f * MathF.Acos(dot);
-                float maxTurn = MathF.Max(0f, a.angularSpeed) * MathOps.Deg2Rad * dt;
-                if (angle > 1e-4f)
-                {
-                    rotation = angle <= maxTurn ? target : MathOps.Slerp(currentRot, target, maxTurn / angle);
-                    turn = true;
-                }
-            }
-        }
-
+    private static void Apply(NavAgent a, RigidBody? body, Vector3 pos, Vector3 newPos, bool turn, Quaternion rotation)
+    {
         if (body != null)
         {
             // A body keeps the velocity of its last move: stop it too when the agent stands still.

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Navigation;
 
 /// <summary>One piece of static level geometry as the navigation bake sees it: an oriented box or an upright cylinder.</summary>
 internal readonly struct StaticShape

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>What the physics world keeps about one rigid body, including moves asked for before the next step.</summary>
 internal sealed class BodyState
@@ -24,4 +24,7 @@ internal sealed class BodyState
     public bool SweepThisStep;
     /// <summary>Its object is a spare pooled instance: the body sleeps out of reach, its shapes kept.</summary>
     public bool Parked;
+    /// <summary>The solid shape a swept sphere's path met this step, and where the body stood when it touched, seen from that shape's body.</summary>
+    public ColliderShape? TouchShape;
+    public JVector TouchOffset;
 }

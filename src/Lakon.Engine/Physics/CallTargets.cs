@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Physics;
 
 /// <summary>The (target, other) calls already made in one dispatch, so a pair of objects hears an event once per step.</summary>
 internal sealed class CallTargets

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// A collision shape. It belongs to the nearest rigid body on its object or an ancestor (compound bodies);
@@ -12,6 +13,7 @@ public abstract class Collider : Component, IStateReporter
     /// <summary>A trigger volume reports entries and has no physical response; may be switched at run time.</summary>
     public bool isTrigger;
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    [SceneRange(-ContentLimits.MaxCoordinate, ContentLimits.MaxCoordinate)]
     public Vector3 center;
     /// <summary>Collision layer for static colliders (a body's layer wins for its colliders).</summary>
     public string layer = "Default";

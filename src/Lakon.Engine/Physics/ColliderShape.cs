@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>A collider's shape in the simulation; knows its collider so contacts and queries can name it.</summary>
 internal sealed class ColliderShape : TransformedShape

@@ -1,7 +1,7 @@
 using System.Numerics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>What the physics world keeps about one collider.</summary>
 internal sealed class ColliderState

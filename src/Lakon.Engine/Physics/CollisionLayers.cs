@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Named collision layers and the pairs of layers that pass through each other
@@ -55,21 +57,7 @@ public sealed class CollisionLayers
         var layers = new CollisionLayers();
         if (!File.Exists(file)) return layers;
         var rel = catalog.Relative(file);
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file),
-                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException ex)
-        {
-            throw new SceneDataException($"{rel}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}");
-        }
-        catch (IOException ex)
-        {
-            throw new SceneDataException($"{rel}: $: cannot be read: {ex.Message}");
-        }
+        var root = JsonContent.ReadFile(file, rel);
         var problems = new ProblemList();
         layers.Read(root, rel, problems);
         problems.ThrowIfAny();
@@ -87,44 +75,32 @@ public sealed class CollisionLayers
             if (p.Name is not ("layers" or "ignore" or "comment"))
                 problems.Add(rel, "$." + p.Name, "unknown property");
 
+        void Problem(string path, string message) => problems.Add(rel, path, message);
         if (root.TryGetProperty("layers", out var names))
-        {
-            if (names.ValueKind != JsonValueKind.Array) problems.Add(rel, "$.layers", "expected an array of layer names");
-            else
+            foreach (var (n, path) in JsonContent.Items(names, "$.layers", Problem, "expected an array of layer names"))
             {
-                int i = 0;
-                foreach (var n in names.EnumerateArray())
+                if (n.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(n.GetString()))
+                    Problem(path, "expected a layer name");
+                else if (IndexOf(n.GetString()) >= 0)
                 {
-                    string path = $"$.layers[{i++}]";
-                    if (n.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(n.GetString()))
-                        problems.Add(rel, path, "expected a layer name");
-                    else if (IndexOf(n.GetString()) >= 0)
-                    {
-                        if (n.GetString() != "Default") problems.Add(rel, path, $"layer '{n.GetString()}' is listed twice");
-                    }
-                    else if (_names.Count == MaxLayers) problems.Add(rel, path, $"at most {MaxLayers} layers");
-                    else _names.Add(n.GetString()!);
+                    if (n.GetString() != "Default") Problem(path, $"layer '{n.GetString()}' is listed twice");
                 }
+                else if (_names.Count == MaxLayers) Problem(path, $"at most {MaxLayers} layers");
+                else _names.Add(n.GetString()!);
             }
-        }
 
         if (root.TryGetProperty("ignore", out var ignore))
-        {
-            if (ignore.ValueKind != JsonValueKind.Array) { problems.Add(rel, "$.ignore", "expected an array of layer pairs"); return; }
-            int i = 0;
-            foreach (var pair in ignore.EnumerateArray())
+            foreach (var (pair, path) in JsonContent.Items(ignore, "$.ignore", Problem, "expected an array of layer pairs"))
             {
-                string path = $"$.ignore[{i++}]";
                 if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
                 {
-                    problems.Add(rel, path, "expected a pair of layer names, e.g. [\"HeroBullet\", \"Hero\"]");
+                    Problem(path, "expected a pair of layer names, e.g. [\"HeroBullet\", \"Hero\"]");
                     continue;
                 }
                 int a = ReadLayer(pair[0], rel, path + "[0]", problems);
                 int b = ReadLayer(pair[1], rel, path + "[1]", problems);
                 if (a >= 0 && b >= 0) Ignore(a, b);
             }
-        }
     }
 
     private int ReadLayer(JsonElement e, string rel, string path, ProblemList problems)

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 internal readonly record struct ContactPair(long Key, Collider A, Collider B) : IComparable<ContactPair>
 {

@@ -1,6 +1,7 @@
 using Jitter2.Dynamics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Notes the shape pairs the simulation starts touching during a step (queued from its events),

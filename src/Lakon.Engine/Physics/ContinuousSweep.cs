@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Continuous collision for fast bodies with one solid sphere (bullets): before the step the sphere is swept
@@ -41,24 +41,28 @@ internal sealed class ContinuousSweep
         return sim.Colliders[0].Sim.Shape is { IsTrigger: false, OriginalShape: SphereShape } s ? s : null;
     }
 
-    /// <summary>Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit.</summary>
-    public void Sweep(JBody body, ColliderShape shape, float step)
+    /// <summary>
+    /// Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit.
+    /// Returns the shape it hit (null when none), with the move that brings the sphere to touch it.
+    /// </summary>
+    public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, out JVector toTouch)
     {
-        if (body.MotionType == MotionType.Static) return;
+        toTouch = JVector.Zero;
+        if (body.MotionType == MotionType.Static) return null;
         var v = body.Velocity;
         // A sleeping body given a velocity wakes at the start of the step, so it is swept all the same.
-        if (!body.IsActive && v == JVector.Zero) return;
+        if (!body.IsActive && v == JVector.Zero) return null;
         bool dynamic = body.MotionType == MotionType.Dynamic;
         if (dynamic && body.AffectedByGravity) v += _world.Gravity * step;
         var travel = v * step;
         float radius = ((SphereShape)shape.OriginalShape).Radius;
-        if (travel.LengthSquared() <= MathF.Pow(MinTravelPerRadius * radius, 2)) return;
+        if (travel.LengthSquared() <= MathF.Pow(MinTravelPerRadius * radius, 2)) return null;
 
         var centre = body.Position + JVector.Transform(shape.Translation, body.Orientation);
         _self = body;
         _layer = shape.Layer;
         _selfDynamic = dynamic;
-        var result = FirstHit(centre, travel, radius, out var other, out var pointA, out var pointB, out var normal);
+        var result = FirstHit(centre, travel, radius, out var other, out float at, out var pointA, out var pointB, out var normal);
         if (result == Hit.Unknown)
         {
             // A shape the direct test does not know, or an edge or corner of a box: the general sweep decides.
@@ -66,9 +70,11 @@ internal sealed class ContinuousSweep
                 out var proxy, out pointA, out pointB, out normal, out float lambda);
             other = found && lambda > 0f ? proxy as ColliderShape : null;
             result = other != null ? Hit.Ahead : Hit.None;
+            at = lambda;
         }
         _self = null;
-        if (result != Hit.Ahead || other?.Collider.Sim.Holder is not { } otherBody) return;
+        if (result != Hit.Ahead || other?.Collider.Sim.Holder is not { } otherBody) return null;
+        toTouch = travel * at;
 
         // The simulation keys a pair by the lower shape id first, with the normal pointing from the first to the second.
         Arbiter arbiter;
@@ -84,6 +90,7 @@ internal sealed class ContinuousSweep
         }
         // Close the whole gap in this step: a body left short of the shape would hit it again next step.
         arbiter.Handle.Data.CcdRelaxationFactor = 1f;
+        return other;
     }
 
     internal enum Hit { None, Ahead, Unknown, AtStart }
@@ -92,10 +99,11 @@ internal sealed class ContinuousSweep
     /// The first solid shape the sphere meets along its move, tested directly for standing capsules, spheres and
     /// the faces of boxes. None also when the sphere starts touching a shape (the discrete test handles that).
     /// </summary>
-    private Hit FirstHit(JVector centre, JVector travel, float radius, out ColliderShape? first,
+    private Hit FirstHit(JVector centre, JVector travel, float radius, out ColliderShape? first, out float at,
         out JVector pointA, out JVector pointB, out JVector normal)
     {
         first = null;
+        at = 0f;
         pointA = pointB = normal = default;
         var reach = new JVector(radius);
         var path = new JBoundingBox(JVector.Min(centre, centre + travel) - reach, JVector.Max(centre, centre + travel) + reach);
@@ -120,6 +128,7 @@ internal sealed class ContinuousSweep
         }
         _candidates.Clear();
         if (result == Hit.None) first = null;
+        else if (result == Hit.Ahead) at = best;
         return result;
     }
 

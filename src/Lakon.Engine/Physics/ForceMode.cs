@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 public enum ForceMode
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>Conversions between the engine's vectors and the simulation's.</summary>
 internal static class PhysicsConvert

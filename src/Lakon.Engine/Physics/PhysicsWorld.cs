@@ -5,10 +5,13 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Widgets;
+using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// The scene's physics simulation. Bodies and colliders register themselves when created and join the
@@ -177,14 +180,18 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (!rb.continuousCollision) return;
         sim.SweepThisStep = true;
         sim.StepStart = body.Position;
-        if (sphere != null) _sweep.Sweep(body, sphere, step);
+        sim.TouchShape = null;
+        if (sphere == null) return;
+        sim.TouchShape = _sweep.Sweep(body, sphere, step, out var toTouch);
+        if (sim.TouchShape?.Collider.Sim.Holder is { } struck)
+            sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - struck.Position, struck.Orientation);
     }
 
     private void EnsureLayers()
     {
         if (_layersLoaded) return;
         _layersLoaded = true;
-        if (Scene?.Host.Content is not { } content) return;
+        if (Scene?.Host.GetService(typeof(ContentCatalog)) is not ContentCatalog content) return;
         try { _layers.Value = content.CollisionLayers; }
         catch (SceneDataException ex)
         {

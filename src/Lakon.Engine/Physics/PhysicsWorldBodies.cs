@@ -4,10 +4,11 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>Keeping the simulation's bodies in step with the rigid body components.</summary>
 public sealed partial class PhysicsWorld
@@ -82,7 +83,7 @@ public sealed partial class PhysicsWorld
     /// A pooled instance's body leaves the play without leaving the simulation: its contacts end, it stops,
     /// moves out of reach and sleeps, so its next life needs no new body or shapes.
     /// </summary>
-    private void Park(RigidBody rb)
+    internal void Park(RigidBody rb)
     {
         var sim = rb.Sim;
         if (sim.Parked || sim.Body is not { } body) return;
@@ -91,8 +92,6 @@ public sealed partial class PhysicsWorld
         foreach (var arbiter in body.Contacts) _arbiterScratch.Add(arbiter);
         for (int i = 0; i < _arbiterScratch.Count; i++) _world.Remove(_arbiterScratch[i]);
         _arbiterScratch.Clear();
-        for (int i = 0; i < sim.Colliders.Count; i++)
-            if (sim.Colliders[i].Sim.Shape is { } shape) _contacts.Forget(shape);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.Position = ParkingSpot;

@@ -4,10 +4,11 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>Keeping the simulation's shapes in step with the collider components.</summary>
 public sealed partial class PhysicsWorld

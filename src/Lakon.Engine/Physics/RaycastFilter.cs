@@ -1,6 +1,7 @@
 using Jitter2.Collision;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>Which shapes a ray cast may hit; one instance per world so casting allocates nothing.</summary>
 internal sealed class RaycastFilter

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>What a ray cast struck.</summary>
 public struct RaycastHit

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// A simulated body. Its colliders are the collider components on its object and on children
@@ -9,6 +10,7 @@ namespace Lakon.Engine;
 /// </summary>
 public sealed class RigidBody : Component, IStateReporter
 {
+    [SceneRange(ContentLimits.MinMass, ContentLimits.MaxMass)]
     public float mass = 1f;
     public bool useGravity = true;
     /// <summary>Kinematic bodies are moved only by the game; may be switched at run time.</summary>
@@ -18,6 +20,7 @@ public sealed class RigidBody : Component, IStateReporter
     /// <summary>Continuous collision for fast bodies (bullets).</summary>
     public bool continuousCollision;
     /// <summary>Fraction of velocity lost per second.</summary>
+    [SceneRange(0, 1000)]
     public float linearDamping;
     /// <summary>Collision layer name; see the layer matrix in content/physics.json.</summary>
     public string layer = "Default";
@@ -25,6 +28,18 @@ public sealed class RigidBody : Component, IStateReporter
     internal readonly BodyState Sim = new();
 
     internal float EffectiveMass => mass > 0 ? mass : 1f;
+
+    /// <summary>Whether any enabled collider of the body makes physical contact (is not a trigger volume).</summary>
+    internal bool HasSolidCollider
+    {
+        get
+        {
+            var colliders = Sim.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+                if (!colliders[i].isTrigger && colliders[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>Velocity in world units per second; a value set here is used from the next physics step on.</summary>
     public Vector3 Velocity
@@ -71,10 +86,12 @@ public sealed class RigidBody : Component, IStateReporter
     {
         if (Object.InPool)
         {
-            // A pooled instance keeps its place in the simulation (parked at the next step); its next life starts at rest.
+            // A pooled instance keeps its place in the simulation, parked at once (its contacts end now);
+            // its next life starts at rest.
             Sim.Velocity = Vector3.Zero;
             Sim.VelocityDirty = true;
             Sim.HasMove = Sim.HasTurn = false;
+            Scene.FindSystem<PhysicsWorld>()?.Park(this);
             return;
         }
         if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 internal enum ShapeKind { Box, Sphere, Capsule }
 

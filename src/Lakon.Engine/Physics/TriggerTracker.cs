@@ -2,9 +2,10 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using static Lakon.Engine.PhysicsConvert;
+using Lakon.Engine.Core;
+using static Lakon.Engine.Physics.PhysicsConvert;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Finds trigger entries after each step: every trigger shape's box is looked up in the tree and the
@@ -66,7 +67,11 @@ internal sealed class TriggerTracker
         // A path can only cross a volume if there is one (a body's own collider may be the trigger).
         if (anyTrigger)
             for (int i = 0; i < bodies.Count; i++)
-                if (bodies[i].Sim.SweepThisStep) SweepPath(bodies[i].Sim, layers);
+            {
+                if (!bodies[i].Sim.SweepThisStep) continue;
+                SweepPath(bodies[i].Sim, layers);
+                if (bodies[i].Sim.TouchShape != null) EnterAtTouch(bodies[i].Sim, layers);
+            }
         foreach (var key in _filter.TouchedTriggers)
         {
             if (!_byId.TryGetValue(First(key), out var a) || !_byId.TryGetValue(Second(key), out var b)) continue;
@@ -108,6 +113,39 @@ internal sealed class TriggerTracker
                 var otherRot = otherHolder.Orientation;
                 if (NarrowPhase.Sweep(other, moving, otherRot, rot, otherPos, sim.StepStart, zero, travel,
                         out _, out _, out _, out float lambda) && lambda <= 1f)
+                    _current.Add(key);
+            }
+        }
+    }
+
+    /// <summary>How near a volume a bullet that touched its body must come to count as inside it.</summary>
+    private const float TouchSkin = 2e-3f;
+
+    /// <summary>
+    /// A bullet whose sweep struck a body this step enters that body's trigger volumes that it touches at the
+    /// point of impact, followed with the body: the struck body may have moved on or been pushed away within the
+    /// step, leaving the bullet a hair outside a volume the size of the body although it hit it.
+    /// </summary>
+    private void EnterAtTouch(BodyState sim, CollisionLayers layers)
+    {
+        var struck = sim.TouchShape!;
+        if (sim.Body is not { } body || struck.Collider.Sim.Owner is not { } owner || struck.Collider.Sim.Holder is not { } holder) return;
+        var at = holder.Position + JVector.Transform(sim.TouchOffset, holder.Orientation);
+        var rot = body.Orientation;
+        var holderRot = holder.Orientation;
+        var holderPos = holder.Position;
+        var volumes = owner.Sim.Colliders;
+        for (int s = 0; s < sim.Colliders.Count; s++)
+        {
+            if (sim.Colliders[s].Sim.Shape is not { } moving) continue;
+            for (int v = 0; v < volumes.Count; v++)
+            {
+                if (volumes[v].Sim.Shape is not { IsTrigger: true } volume) continue;
+                if (!layers.Collide(moving.Layer, volume.Layer)) continue;
+                long key = PairKey(moving.Collider.Sim.Id, volumes[v].Sim.Id);
+                if (_current.Contains(key)) continue;
+                if (NarrowPhase.Overlap(volume, moving, holderRot, rot, holderPos, at)
+                    || (NarrowPhase.Distance(volume, moving, holderRot, rot, holderPos, at, out _, out _, out _, out float gap) && gap <= TouchSkin))
                     _current.Add(key);
             }
         }

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Physics;
 
 /// <summary>
 /// Contact finding for pairs in which no party can turn (characters with frozen rotation against each other

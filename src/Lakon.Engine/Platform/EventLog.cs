@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Platform;
 
 /// <summary>One thing the run did to the world outside the simulation.</summary>
 public readonly record struct GameEvent(int Frame, string Kind, string Object, string Detail);

@@ -1,11 +1,11 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Platform;
 
 /// <summary>The device outside the game: vibration, the browser, quitting. Headless runs use <see cref="RecordingPlatform"/>.</summary>
 public interface IPlatform
 {
     void Vibrate();
-    /// <summary>Opens an address that <see cref="WebAddress.IsAllowed"/> accepted.</summary>
-    void OpenWebPage(Uri address);
+    /// <summary>Opens an address that <see cref="WebAddress.IsAllowed"/> accepted; false when no browser could be started.</summary>
+    bool OpenWebPage(Uri address);
     void Quit();
 }
 
@@ -14,6 +14,6 @@ public sealed class RecordingPlatform : IPlatform
 {
     public bool QuitRequested { get; private set; }
     public void Vibrate() { }
-    public void OpenWebPage(Uri address) { }
+    public bool OpenWebPage(Uri address) => true;
     public void Quit() => QuitRequested = true;
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Platform;
 
 /// <summary>
 /// Integer preferences by key in one JSON file. Every write replaces the file atomically

@@ -1,4 +1,4 @@
-namespace Lakon.Engine;
+namespace Lakon.Engine.Scripting;
 
 /// <summary>One line of a run script: "F verb args...".</summary>
 public sealed record ScriptCommand(int Line, int Frame, string Verb, IReadOnlyList<string> Args);

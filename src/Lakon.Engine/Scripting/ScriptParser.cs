@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Scripting;
 
 /// <summary>Reads a run script: one command a line, '#' comments, double quotes around arguments with spaces.</summary>
 public static class ScriptParser

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Scripting;
 
 /// <summary>
 /// Plays a run script against a host: the commands of frame F run at the start of frame F,
@@ -75,6 +78,7 @@ public sealed class ScriptRunner
             }
             case "click":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 var b = o.GetComponent<Button>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a button");
                 b.Click();
@@ -83,6 +87,7 @@ public sealed class ScriptRunner
             case "press":
             case "release":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 if (o.GetComponent<HoldButton>() is { } hb) { if (c.Verb == "press") hb.Press(); else hb.Release(); }
                 else if (o.GetComponent<Button>() is { } b) { if (c.Verb == "release") b.Click(); }
@@ -91,6 +96,7 @@ public sealed class ScriptRunner
             }
             case "stick":
             {
+                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 var j = o.GetComponent<Joystick>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a joystick");
                 var parts = c.Args[1].Split(',');

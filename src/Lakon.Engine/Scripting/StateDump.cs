@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Scripting;
 
 /// <summary>Writes the whole state of a run as JSON: clocks, scene, preferences, counters, objects, events.</summary>
 public static class StateDump

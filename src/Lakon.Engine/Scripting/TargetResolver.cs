@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Scripting;
 
 /// <summary>Finds script targets: "#tag", "@Name" or a path of names from a root object.</summary>
 public static class TargetResolver

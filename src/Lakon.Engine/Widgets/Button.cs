@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A button: a full click calls its bindings, unless it is hidden or not interactable.</summary>
 public sealed class Button : Component
@@ -6,6 +8,8 @@ public sealed class Button : Component
     public bool interactable = true;
     public OperationBinding[] onClick = Array.Empty<OperationBinding>();
     public Colour colour = new(0.2f, 0.25f, 0.3f, 0.9f);
+    /// <summary>Takes the keyboard focus in menus (off for full-screen "press anywhere" buttons and the pause button).</summary>
+    public bool focusable = true;
 
     /// <summary>Whether a pointer could use it now.</summary>
     public bool IsUsable => interactable && IsActiveAndEnabled;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>
 /// The root of on-screen widgets, laid out at a reference resolution and scaled to the window.

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A button with separate press and release bindings (the pad's arrows, the fire button).</summary>
 public sealed class HoldButton : Component
@@ -17,6 +19,14 @@ public sealed class HoldButton : Component
     {
         if (!IsUsable || IsPressed) return false;
         IsPressed = true;
+        foreach (var b in onPress) b?.Invoke();
+        return true;
+    }
+
+    /// <summary>Runs the press bindings once more while it is held (keys held down repeat a press); false when not held or not usable.</summary>
+    public bool PressAgain()
+    {
+        if (!IsPressed || !IsUsable) return false;
         foreach (var b in onPress) b?.Invoke();
         return true;
     }

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 public enum ImageShape { Rectangle, Rounded, Circle, Arrow }
 
@@ -11,4 +13,6 @@ public sealed class ImageWidget : Component
     public string? icon;
     /// <summary>Does not catch the pointer (overlays).</summary>
     public bool passThrough;
+    /// <summary>Degrees clockwise added to an arrow's direction (a pointer towards something off screen).</summary>
+    public float rotation;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>An on-screen stick: horizontal and vertical axes of length at most 1, (0, 0) when let go.</summary>
 public sealed class Joystick : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A rectangle in screen space, in canvas reference units (origin top-left, y down).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
@@ -33,7 +34,15 @@ public sealed class ScreenRect : Component
     /// <summary>The local position: offset of the pivot from the anchor point.</summary>
     public Vector2 position;
 
-    /// <summary>The local rectangle: the rectangle relative to the pivot.</summary>
+    /// <summary>
+    /// Out of view with its children: not drawn and not found by the pointer, yet its widgets keep
+    /// working for keys (on-screen controls while the player uses a keyboard or a pad).
+    /// </summary>
+    [NotSceneData] public bool concealed;
+
+    public bool Concealed { get => concealed; set => concealed = value; }
+
+    /// <summary>The local rectangle: the rectangle relative to the pivot, in the widget's own (unscaled) units.</summary>
     public Rect LocalRect
     {
         get
@@ -43,15 +52,24 @@ public sealed class ScreenRect : Component
         }
     }
 
+    /// <summary>The size in the widget's own units: the anchored share of the parent plus <see cref="size"/>.</summary>
     public Vector2 ResolvedSize
     {
         get
         {
             var parent = ParentRect();
-            return new Vector2(parent.Width * (anchorMax.X - anchorMin.X) + size.X,
-                               parent.Height * (anchorMax.Y - anchorMin.Y) + size.Y);
+            var parentScale = ScaleAbove();
+            return new Vector2(parent.Width / MathF.Abs(parentScale.X) * (anchorMax.X - anchorMin.X) + size.X,
+                               parent.Height / MathF.Abs(parentScale.Y) * (anchorMax.Y - anchorMin.Y) + size.Y);
         }
     }
+
+    /// <summary>
+    /// The layout scale: the x and y scale of this object and of its parents, multiplied. An object's scale
+    /// scales its own rectangle about its pivot and everything inside it (a minimap's scale sets how much
+    /// ground it covers); a negative axis mirrors. All 1 unless a scene sets a scale.
+    /// </summary>
+    public Vector2 LayoutScale => OwnScale() * ScaleAbove();
 
     /// <summary>The rectangle on the canvas, in reference units.</summary>
     public Rect CanvasRect
@@ -59,15 +77,39 @@ public sealed class ScreenRect : Component
         get
         {
             var parent = ParentRect();
-            var s = new Vector2(parent.Width * (anchorMax.X - anchorMin.X) + size.X,
-                                parent.Height * (anchorMax.Y - anchorMin.Y) + size.Y);
+            var parentScale = ScaleAbove();
+            var scale = OwnScale() * parentScale;
+            var s = new Vector2(parent.Width / MathF.Abs(parentScale.X) * (anchorMax.X - anchorMin.X) + size.X,
+                                parent.Height / MathF.Abs(parentScale.Y) * (anchorMax.Y - anchorMin.Y) + size.Y) * scale;
             // The anchor reference point is the anchored span's point at the pivot fraction.
             float ax = parent.X + parent.Width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X);
             float ay = parent.Y + parent.Height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y);
-            float px = ax + position.X, py = ay + position.Y;
-            return new Rect(px - pivot.X * s.X, py - pivot.Y * s.Y, s.X, s.Y);
+            float px = ax + position.X * parentScale.X, py = ay + position.Y * parentScale.Y;
+            float x0 = px - pivot.X * s.X, y0 = py - pivot.Y * s.Y;
+            // A mirrored axis has a negative extent; the rectangle itself always has a positive size.
+            return new Rect(MathF.Min(x0, x0 + s.X), MathF.Min(y0, y0 + s.Y), MathF.Abs(s.X), MathF.Abs(s.Y));
         }
     }
+
+    private Vector2 OwnScale()
+    {
+        var l = Object.Placement.LocalScale;
+        return new Vector2(NonZero(l.X), NonZero(l.Y));
+    }
+
+    private Vector2 ScaleAbove()
+    {
+        var s = Vector2.One;
+        for (var o = Object.Parent; o != null; o = o.Parent)
+        {
+            var l = o.Placement.LocalScale;
+            s *= new Vector2(NonZero(l.X), NonZero(l.Y));
+        }
+        return s;
+    }
+
+    // A zero scale would make the layout divide by zero; it draws nothing useful anyway.
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;
 
     private Rect ParentRect()
     {

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>A bar filled in proportion to its value; the value is kept within [minValue, maxValue].</summary>
 public sealed class Slider : Component

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 public enum TextAlign { Left, Center, Right }
 

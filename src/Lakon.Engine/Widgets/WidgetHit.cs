@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>
 /// Finds the topmost shown widget under a point. Buttons, hold buttons, joysticks and draggable
@@ -11,25 +12,27 @@ namespace Lakon.Engine;
 public static class WidgetHit
 {
     /// <summary>The target or blocker under <paramref name="canvasPoint"/> (canvas units) on one canvas, or null.</summary>
-    public static Component? Find(Canvas canvas, Vector2 canvasPoint)
+    /// <param name="seeConcealed">Also find concealed widgets (to ask what would be in reach if they were shown).</param>
+    public static Component? Find(Canvas canvas, Vector2 canvasPoint, bool seeConcealed = false)
     {
         var root = canvas.Object;
         var children = root.Children;
         for (int i = children.Count - 1; i >= 0; i--)
-            if (Find(children[i], canvasPoint) is { } hit) return hit;
+            if (Find(children[i], canvasPoint, seeConcealed) is { } hit) return hit;
         return PointerTarget(root, canvasPoint);
     }
 
-    private static Component? Find(SceneObject o, Vector2 p)
+    private static Component? Find(SceneObject o, Vector2 p, bool seeConcealed)
     {
         if (!o.ActiveSelf || o.IsDestroyed || WidgetOrder.IsCanvasRoot(o)) return null;
         var rect = o.GetComponent<ScreenRect>();
+        if (rect is { Concealed: true } && !seeConcealed) return null;
         bool clipped = rect != null && o.GetComponent<Mask>() is { Enabled: true } && !rect.CanvasRect.Contains(p);
         if (!clipped)
         {
             var children = o.Children;
             for (int i = children.Count - 1; i >= 0; i--)
-                if (Find(children[i], p) is { } hit) return hit;
+                if (Find(children[i], p, seeConcealed) is { } hit) return hit;
         }
         return PointerTarget(o, p);
     }

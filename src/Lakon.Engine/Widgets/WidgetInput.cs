@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
-namespace Lakon.Engine;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>
 /// Pointer logic of the on-screen widgets, the same for mouse, touch and headless runs.
@@ -20,6 +21,7 @@ public sealed class WidgetInput : SceneSystem
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private readonly Dictionary<HoldButton, int> _holders = new();
+    private readonly Dictionary<HoldButton, int> _keyHolders = new();
 
     /// <summary>What the mouse is over while no button is down (for highlighting).</summary>
     public Component? Hovered { get; private set; }
@@ -27,13 +29,16 @@ public sealed class WidgetInput : SceneSystem
     /// <summary>The topmost target or blocker under a window position, with its canvas.</summary>
     public Component? HitTest(Vector2 screen) => HitTest(screen, out _);
 
-    public Component? HitTest(Vector2 screen, out Canvas? canvas)
+    /// <summary>As a pointer would find it; <paramref name="seeConcealed"/> also finds concealed widgets.</summary>
+    public Component? HitTest(Vector2 screen, bool seeConcealed) => HitTest(screen, out _, seeConcealed);
+
+    public Component? HitTest(Vector2 screen, out Canvas? canvas, bool seeConcealed = false)
     {
         WidgetOrder.CollectCanvases(Scene, _canvases);
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var c = _canvases[i];
-            if (WidgetHit.Find(c, c.ToCanvas(screen)) is { } hit) { canvas = c; return hit; }
+            if (WidgetHit.Find(c, c.ToCanvas(screen), seeConcealed) is { } hit) { canvas = c; return hit; }
         }
         canvas = null;
         return null;
@@ -49,6 +54,7 @@ public sealed class WidgetInput : SceneSystem
 
     public void PointerDown(int pointer, Vector2 screen)
     {
+        Scene.Host.KeysInUse = false;
         var p = State(pointer);
         if (p.Down) PointerUp(pointer, screen);
         p.Down = true;
@@ -72,6 +78,7 @@ public sealed class WidgetInput : SceneSystem
 
     public void PointerMove(int pointer, Vector2 screen)
     {
+        Scene.Host.KeysInUse = false;
         var p = State(pointer);
         if (!p.Down)
         {
@@ -134,7 +141,7 @@ public sealed class WidgetInput : SceneSystem
     }
 
     /// <summary>One more holder of a hold button; the first presses it. False when it cannot be pressed (hidden, not interactable).</summary>
-    public bool PressHold(HoldButton button)
+    public bool PressHold(HoldButton button, bool byKeys = false)
     {
         _holders.TryGetValue(button, out int n);
         if (n == 0)
@@ -143,17 +150,27 @@ public sealed class WidgetInput : SceneSystem
             if (!button.IsPressed) button.Press();
         }
         _holders[button] = n + 1;
+        if (byKeys) _keyHolders[button] = _keyHolders.GetValueOrDefault(button) + 1;
         return true;
     }
 
     /// <summary>One holder fewer; the last releases it.</summary>
-    public void ReleaseHold(HoldButton button)
+    public void ReleaseHold(HoldButton button, bool byKeys = false)
     {
         if (!_holders.TryGetValue(button, out int n)) return;
+        if (byKeys && _keyHolders.TryGetValue(button, out int k))
+        {
+            if (k > 1) _keyHolders[button] = k - 1;
+            else _keyHolders.Remove(button);
+        }
         if (n > 1) { _holders[button] = n - 1; return; }
         _holders.Remove(button);
+        _keyHolders.Remove(button);
         button.Release();
     }
+
+    /// <summary>Whether keys or a gamepad hold this button down now (a pointer may hold it too).</summary>
+    public bool IsHeldByKeys(HoldButton button) => _keyHolders.ContainsKey(button) && button.IsPressed;
 
     /// <summary>Whether a pointer is dragging this joystick (keys then leave it alone).</summary>
     public bool IsDragged(Joystick joystick) => IsPointerDownOn(joystick);
@@ -186,6 +203,7 @@ public sealed class WidgetInput : SceneSystem
     {
         _pointers.Clear();
         _holders.Clear();
+        _keyHolders.Clear();
         Hovered = null;
     }
 

@@ -1,4 +1,6 @@
-namespace Lakon.Engine;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
 
 /// <summary>
 /// The order widgets are drawn in, which is also the order the pointer sees them from the top:

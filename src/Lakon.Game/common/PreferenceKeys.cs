@@ -6,13 +6,13 @@ public static class PreferenceKeys
     public const string LevelReached = "levelTercapai";
 }
 
-/// <summary>Player settings kept apart from progress.</summary>
+/// <summary>Player settings kept apart from progress (the volumes are the sound's: <c>VolumeSettings</c>).</summary>
 public static class SettingKeys
 {
-    /// <summary>Music volume in percent.</summary>
-    public const string MusicVolume = "musicVolume";
-    /// <summary>Effects volume in percent.</summary>
-    public const string EffectsVolume = "effectsVolume";
     /// <summary>0: the eight-way button pad; 1: the on-screen joystick.</summary>
     public const string Steering = "steering";
+    /// <summary>When the steering control and the fire button show: 0 automatic (hidden while keys or a pad are used), 1 always, 2 never.</summary>
+    public const string OnScreenControls = "onScreenControls";
+    /// <summary>1: a held fire key or trigger presses the fire button again at the gun's cadence; 0: one shot a press.</summary>
+    public const string HoldToFire = "holdToFire";
 }

@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

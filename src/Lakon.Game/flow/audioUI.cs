@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
 
 namespace Lakon.Game;
 

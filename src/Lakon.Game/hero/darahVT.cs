@@ -1,4 +1,7 @@
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

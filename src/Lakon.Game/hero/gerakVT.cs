@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 

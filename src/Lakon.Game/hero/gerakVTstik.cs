@@ -1,5 +1,8 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
 
 namespace Lakon.Game;
 

@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

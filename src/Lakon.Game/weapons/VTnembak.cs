@@ -1,4 +1,8 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 
@@ -24,6 +28,9 @@ public sealed class VTnembak : Component
         cahayaTembakVT = GetComponent<LightSource>();
         jumlahPeluruSisa = PeluruVT.jumlahpeluru;
     }
+
+    /// <summary>Whether a press now would fire: the interval has passed and ammunition is left.</summary>
+    public bool ReadyToFire => timer >= jedatembakan && jumlahPeluruSisa >= 1;
 
     protected override void OnFrame()
     {

@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using Lakon.Game;
 
 namespace Lakon.Engine.Tests.Animation;

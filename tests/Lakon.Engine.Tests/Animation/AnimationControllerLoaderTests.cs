@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Tests.Animation;
 

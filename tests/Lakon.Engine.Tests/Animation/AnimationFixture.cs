@@ -1,4 +1,6 @@
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Animation;
 

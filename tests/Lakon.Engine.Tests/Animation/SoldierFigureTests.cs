@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lakon.Desktop;
-using Lakon.Engine;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Host;
 using Lakon.Game;
 
 namespace Lakon.Engine.Tests.Animation;

@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Audio;
 
@@ -42,6 +43,20 @@ public class AudioSourceTests
         Assert.Equal(new[] { "sound hit", "soundPause hit", "soundResume hit" }, Log(host));
         Assert.True(s.IsPlaying);
         Assert.False(s.IsPaused);
+    }
+
+    [Fact]
+    public void A_source_paused_before_its_first_frame_holds_its_start_until_unpaused()
+    {
+        var (host, s) = Setup(loop: true);
+        s.playOnStart = true;
+        s.Pause();
+        host.RunFrame(0.02f);
+        Assert.False(s.IsPlaying);
+        Assert.True(s.IsPaused);
+        s.UnPause();
+        Assert.True(s.IsPlaying);
+        Assert.Equal(new[] { "soundPause hit", "sound hit" }, Log(host)); // started from the beginning, not resumed
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Core;
 

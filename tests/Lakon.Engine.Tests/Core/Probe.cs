@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Tests.Core;
 

@@ -1,9 +1,20 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Physics;
 using Lakon.Engine.Tests.Data;
 using Lakon.Engine.Tests.Physics;
 
 namespace Lakon.Engine.Tests.Core;
+
+/// <summary>Destroys its object a fixed time after its first frame, as a bullet's lifetime does.</summary>
+public sealed class ShotLife : Component
+{
+    public float seconds = 1f;
+
+    protected internal override void OnFirstFrame() => Destroy(Object, seconds);
+}
 
 public class TemplatePoolTests
 {
@@ -13,7 +24,7 @@ public class TemplatePoolTests
             { "type": "RigidBody", "fields": { "mass": 0.05, "useGravity": false, "continuousCollision": true } },
             { "type": "SphereCollider", "fields": { "radius": 0.1 } },
             { "type": "Linker", "fields": { "count": 3 } },
-            { "type": "Lifetime", "fields": { "seconds": 0.5 } },
+            { "type": "ShotLife", "fields": { "seconds": 0.5 } },
             { "type": "Probe" }
           ],
           "children": [ { "name": "Glow", "components": [ { "type": "Linker", "fields": { "count": 7 } } ] } ] }
@@ -25,7 +36,7 @@ public class TemplatePoolTests
           "components": [
             { "type": "RigidBody", "fields": { "mass": 0.05, "useGravity": false, "continuousCollision": true } },
             { "type": "SphereCollider", "fields": { "radius": 0.1 } },
-            { "type": "Lifetime", "fields": { "seconds": 5 } }
+            { "type": "ShotLife", "fields": { "seconds": 5 } }
           ] }
         """;
 
@@ -33,7 +44,10 @@ public class TemplatePoolTests
     {
         var fx = new ContentFixture("S").Template("Shot", template)
             .Scene("S", """{ "objects": [ { "name": "Gun", "components": [ { "type": "Linker", "fields": { "spawn": "Shot" } } ] } ] }""");
-        var host = fx.Host();
+        var host = new GameHost(new HostOptions
+        {
+            Content = new ContentCatalog(fx.Root, TestRegistry.Create().Register<ShotLife>()), ErrorOutput = TextWriter.Null,
+        });
         var scene = host.StartScene("S");
         return (fx, host, scene, scene.FindByName("Gun")!.GetComponent<Linker>()!.spawn!);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
 
 namespace Lakon.Engine.Tests.Data;
 
@@ -69,6 +71,72 @@ public class LoaderTests
         Assert.Equal(1, second.FindChild("Lid")!.GetComponent<Linker>()!.count); // overrides belong to Box1 only
     }
 
+    [Fact]
+    public void A_scene_scoped_template_reaches_the_objects_of_the_scene_that_nests_it()
+    {
+        // Two scenes share one screen; each brings its own "Player", which the screen's references name.
+        const string screen = """
+            { "name": "Screen", "scope": "scene",
+              "components": [ { "type": "Linker", "fields": { "other": "Player", "peer": "Screen/Panel" } } ],
+              "children": [ { "name": "Panel", "components": [ { "type": "Linker", "fields": { "other": "Player/Hand" } } ] } ] }
+            """;
+        const string level = """{ "objects": [ { "name": "Player", "children": [ { "name": "Hand" } ] }, { "template": "Screen", "set": { "Linker.count": 4 } } ] }""";
+        using var fx = new ContentFixture("L1", "L2").Scene("L1", level).Scene("L2", level).Template("Screen", screen);
+        using var host = fx.Host();
+        foreach (var name in new[] { "L1", "L2" })
+        {
+            var scene = host.StartScene(name);
+            var root = scene.FindByPath("Screen")!.GetComponent<Linker>()!;
+            Assert.Same(scene.FindByPath("Player"), root.other);
+            Assert.Same(scene.FindByPath("Screen/Panel")!.GetComponent<Linker>(), root.peer);
+            Assert.Same(scene.FindByPath("Player/Hand"), root.peer!.other);
+            Assert.Equal(4, root.count);
+        }
+        Assert.Empty(ContentValidator.CheckAll(fx.Catalog()).Problems);
+    }
+
+    [Fact]
+    public void A_scene_adds_its_own_objects_under_an_object_of_a_template_instance()
+    {
+        const string screen = """{ "name": "Screen", "scope": "scene", "children": [ { "name": "Map", "children": [ { "name": "Frame" } ] } ] }""";
+        const string level = """
+            { "objects": [
+              { "name": "Enemy" },
+              { "template": "Screen", "add": { "Map": [
+                { "name": "Dot", "components": [ { "type": "Linker", "fields": { "other": "Enemy", "peer": "Screen/Map/Dot" } } ] } ] } }
+            ] }
+            """;
+        using var fx = new ContentFixture("S").Scene("S", level).Template("Screen", screen);
+        using var host = fx.Host();
+        var scene = host.StartScene("S");
+        var dot = scene.FindByPath("Screen/Map/Dot")!.GetComponent<Linker>()!;
+        Assert.Same(scene.FindByPath("Enemy"), dot.other);
+        Assert.Same(dot, dot.peer);
+        Assert.Equal(new[] { "Frame", "Dot" }, scene.FindByPath("Screen/Map")!.Children.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "template": "Screen", "add": { "Nowhere": [ { "name": "Dot" } ] } } ] }""", "S.json: $.objects[0].add[\"Nowhere\"]: template 'Screen' has no object 'Nowhere'")]
+    [InlineData("""{ "objects": [ { "name": "A", "add": { "Map": [] } } ] }""", "S.json: $.objects[0].add: \"add\" is only for template instances")]
+    [InlineData("""{ "objects": [ { "template": "Screen", "add": { "Map": { "name": "Dot" } } } ] }""", "S.json: $.objects[0].add[\"Map\"]: expected an array of objects")]
+    public void Additions_to_a_template_instance_name_the_file_and_the_path(string json, string expected)
+    {
+        const string screen = """{ "name": "Screen", "children": [ { "name": "Map" } ] }""";
+        using var fx = new ContentFixture("S").Scene("S", json).Template("Screen", screen);
+        Assert.Contains(ContentValidator.CheckAll(fx.Catalog()).Problems, p => p.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "template": "Screen" } ] }""", "Screen.json: $.components[0].fields.other: reference 'Player' does not resolve")]
+    [InlineData("""{ "objects": [ { "name": "A", "scope": "scene" } ] }""", "S.json: $.objects[0].scope: \"scope\" is only for the root of a template")]
+    public void A_scene_scoped_template_is_checked_in_the_scene_that_nests_it(string json, string expected)
+    {
+        const string screen = """{ "name": "Screen", "scope": "scene", "components": [ { "type": "Linker", "fields": { "other": "Player" } } ] }""";
+        using var fx = new ContentFixture("S").Scene("S", json).Template("Screen", screen);
+        var problems = ContentValidator.CheckAll(fx.Catalog()).Problems;
+        Assert.Contains(problems, p => p.Contains(expected));
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "System.IO.File" } ] } ] }""", "$.objects[0].components[0].type: unknown component 'System.IO.File'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "nope": 1 } } ] } ] }""", "$.objects[0].components[0].fields.nope: Linker has no field 'nope'")]
@@ -136,6 +204,8 @@ public class LoaderTests
         var op = host.LoadSceneAsync(0);
         Assert.Equal(0f, op.Progress);
         host.RunFrame(0.02f);
+        Assert.Equal(("Two", 0.9f, false), (host.Scene.Name, op.Progress, op.IsDone));
+        host.RunFrame(0.02f); // drawn with 0.9, so a loading screen is seen full
         Assert.Equal(("Two", 0.9f, false), (host.Scene.Name, op.Progress, op.IsDone));
         host.RunFrame(0.02f);
         Assert.Equal(("One", true), (host.Scene.Name, op.IsDone));

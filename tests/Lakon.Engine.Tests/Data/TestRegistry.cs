@@ -1,4 +1,7 @@
-using Lakon.Engine;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
 using Lakon.Engine.Tests.Core;
 
 namespace Lakon.Engine.Tests.Data;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Effects;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Effects;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Tests.Navigation;
 
@@ -312,5 +314,19 @@ public class NavAgentTests
         f.Run(600, () => { var p = agent.Placement.Position; if (MathF.Abs(p.X) < 6.25f) closest = MathF.Min(closest, MathF.Abs(p.Z)); });
         Assert.True(closest > 0.75f);
         Assert.True(NavFixture.Flat(agent.Placement.Position, new Vector3(0, 0, 5)) < 0.05f);
+    }
+    [Fact]
+    public void A_body_whose_colliders_all_became_triggers_is_carried_on_the_surface_instead_of_falling()
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(-4, 0, 5), withBody: true);
+        f.Run(25); // settle on the ground
+        float standing = agent.Placement.Position.Y;
+        agent.GetComponent<CapsuleCollider>()!.isTrigger = true;
+        agent.SetDestination(new Vector3(4, 0, 5));
+        f.Run(100);
+        var p = agent.Placement.Position;
+        Assert.True(p.Y > -0.05f && p.Y < standing + 0.05f, $"y {p.Y}");
+        Assert.True(p.X > 2f, $"x {p.X}");
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Navigation;
 
 namespace Lakon.Engine.Tests.Navigation;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Navigation;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Tests.Navigation;
 

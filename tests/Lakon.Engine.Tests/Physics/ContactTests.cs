@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lakon.Engine.Physics;
 using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;

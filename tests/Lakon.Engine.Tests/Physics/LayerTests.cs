@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Scripting;
 using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;

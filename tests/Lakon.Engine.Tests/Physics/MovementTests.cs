@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;

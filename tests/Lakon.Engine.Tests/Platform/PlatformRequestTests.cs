@@ -1,4 +1,5 @@
-using Lakon.Engine;
+using Lakon.Engine.Host;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Engine.Tests.Platform;
 

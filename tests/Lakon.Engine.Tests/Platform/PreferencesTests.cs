@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Lakon.Engine;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Engine.Tests.Platform;
 

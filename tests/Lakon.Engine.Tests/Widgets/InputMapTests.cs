@@ -1,4 +1,4 @@
-using Lakon.Engine;
+using Lakon.Engine.Input;
 
 namespace Lakon.Engine.Tests.Widgets;
 
@@ -13,9 +13,21 @@ public class InputMapTests
         Assert.Equal("PadUpLeft", map.Pad["upLeft"]);
         Assert.Equal("FireButton", map.Holds.Single().Widget);
         Assert.Equal(new[] { "ResumeButton", "PauseButton" }, map.Clicks[0].Widgets);
-        Assert.Contains(map.Clicks, c => c.Widgets.Contains("StartButton") && c.Inputs.Keys.Contains("Enter"));
+        Assert.Contains(map.Clicks, c => c.Widgets.Contains("StartButton") && c.AnyInput);
+        Assert.Contains("Enter", map.Menu["select"].Keys);
         Assert.Contains("W", map.Move["up"].Keys);
         Assert.False(string.IsNullOrWhiteSpace(map.Help));
+        Assert.Equal(new[] { "PauseButton" }, map.FocusLost);
+    }
+
+    [Fact]
+    public void The_focus_loss_list_comes_from_the_file()
+    {
+        var problems = new List<string>();
+        var map = InputMap.Parse("""{ "move": {}, "focusLost": ["MenuButton", "PauseButton"] }""", "input.json", problems);
+        Assert.Empty(problems);
+        Assert.Equal(new[] { "MenuButton", "PauseButton" }, map.FocusLost);
+        Assert.Equal(InputMap.Default.FocusLost, InputMap.Parse("""{ "move": {} }""", "input.json", problems).FocusLost);
     }
 
     [Theory]
@@ -26,6 +38,7 @@ public class InputMapTests
     [InlineData("""{ "move": {}, "click": [ { "widgets": [], "keys": ["P"] } ] }""", "input.json: $.click[0].widgets: expected")]
     [InlineData("""{ "move": { "up": { "keys": ["Wibble"] } } }""", "input.json: $.move.up.keys[0]: unknown key 'Wibble'")]
     [InlineData("""{ "move": """, "input.json: line 1: not valid JSON")]
+    [InlineData("""{ "move": {}, "focusLost": "PauseButton" }""", "input.json: $.focusLost: expected an array of names")]
     public void Problems_name_the_file_and_the_json_path_and_the_default_mapping_is_used(string json, string expected)
     {
         var problems = new List<string>();

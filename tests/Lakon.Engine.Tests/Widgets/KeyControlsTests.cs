@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Tests.Widgets;
 
@@ -194,6 +196,69 @@ public class KeyControlsTests
         l.Keys.Update();
         Assert.True(hb.IsPressed);
     }
+
+    [Fact]
+    public void On_a_menu_the_pads_d_pad_moves_the_focus_a_selects_and_b_goes_back()
+    {
+        var f = new WidgetFixture();
+        var (play, playClicks) = f.Button("PlayButton", 500, 200);
+        var (options, optionsClicks) = f.Button("OptionsButton", 500, 300);
+        var (back, backClicks) = f.Button("BackButton", 20, 650);
+        var keys = new KeyControls(f.Host, InputMap.Default);
+        var focus = f.Scene.GetSystem<WidgetFocus>();
+
+        keys.SetButton("LeftFaceDown", true);   // first press: the focus appears on the first button
+        keys.SetButton("LeftFaceDown", false);
+        Assert.Same(play, focus.Focused);
+        keys.SetButton("LeftFaceDown", true);
+        keys.SetButton("LeftFaceDown", false);
+        Assert.Same(options, focus.Focused);
+        keys.SetButton("RightFaceDown", true);
+        Assert.Equal((0, 1, 0), (playClicks.Count, optionsClicks.Count, backClicks.Count));
+        keys.SetButton("RightFaceRight", true);
+        Assert.Equal(1, backClicks.Count);
+        Assert.True(f.Host.KeysInUse);
+        f.Click(new System.Numerics.Vector2(550, 225));
+        Assert.False(f.Host.KeysInUse);
+    }
+
+    [Fact]
+    public void A_key_that_selected_on_a_menu_steers_nothing_until_it_is_let_go()
+    {
+        var l = new Level();
+        var overlay = l.F.Widget("PauseMenu", 0, 0, 1280, 720);
+        overlay.AddComponent<ImageWidget>();
+        var (resume, _) = l.F.Button("ResumeButton", 590, 300, 100, 50, overlay);
+        resume.onClick = new[] { WidgetFixture.Bind(overlay.AddComponent<Hider>(), nameof(Hider.Hide)) };
+        l.Keys.SetKey("Space", true);   // focuses Resume
+        l.Keys.SetKey("Space", false);
+        l.Keys.SetKey("Space", true);   // selects it: the overlay goes, the fire button is in reach again
+        l.Keys.Update();
+        Assert.False(overlay.ActiveSelf);
+        Assert.False(l.Fire.IsPressed);
+        l.Keys.SetKey("Space", false);
+        l.Keys.SetKey("Space", true);
+        Assert.True(l.Fire.IsPressed);
+    }
+
+    [Fact]
+    public void A_key_outside_the_mapping_clicks_only_a_press_any_key_button()
+    {
+        var f = new WidgetFixture();
+        var (start, clicks) = f.Button("StartButton", 0, 0, 1280, 720);
+        start.focusable = false;
+        var map = new InputMap
+        {
+            Menu = InputMap.Default.Menu,
+            Clicks = new[] { new ClickMapping(new[] { "StartButton" }, InputBinding.None, AnyInput: true) },
+        };
+        var keys = new KeyControls(f.Host, map);
+        Assert.False(keys.SetKey("Tab", true));
+        Assert.Equal(1, clicks.Count);
+        keys.SetKey("Enter", true);
+        keys.SetButton("LeftTrigger1", true);
+        Assert.Equal(3, clicks.Count);
+    }
 }
 
 public sealed class Probe : Component
@@ -202,4 +267,9 @@ public sealed class Probe : Component
     public string Name = "";
     public void Down() => Log.Add(Name + " down");
     public void Up() => Log.Add(Name + " up");
+}
+
+public sealed class Hider : Component
+{
+    public void Hide() => Object.SetActive(false);
 }

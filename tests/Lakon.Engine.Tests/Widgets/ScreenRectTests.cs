@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Tests.Widgets;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Lakon.Engine;
+using Lakon.Engine.Core;
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Tests.Widgets;
 

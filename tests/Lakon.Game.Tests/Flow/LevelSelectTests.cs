@@ -1,3 +1,7 @@
+using Lakon.Engine.Audio;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Flow;
 
 public class LevelSelectTests

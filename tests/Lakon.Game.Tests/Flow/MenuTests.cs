@@ -1,3 +1,6 @@
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+
 namespace Lakon.Game.Tests.Flow;
 
 public class MenuTests

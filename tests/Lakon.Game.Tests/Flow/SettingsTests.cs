@@ -1,3 +1,9 @@
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Platform;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Flow;
 
 public class SettingsTests
@@ -80,7 +86,7 @@ public class SettingsTests
         settings.SetInt("musicVolume", 40);
         var (_, _, music, effects, _, _) = Options(settings);
         Assert.Equal(40f, music.Value);
-        Assert.Equal(OptionsMenu.DefaultVolume, effects.Value);
+        Assert.Equal(VolumeSettings.Default, effects.Value);
         Assert.False(settings.HasKey("effectsVolume"));
     }
 

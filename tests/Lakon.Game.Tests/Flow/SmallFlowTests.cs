@@ -1,3 +1,6 @@
+using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+
 namespace Lakon.Game.Tests.Flow;
 
 public class SmallFlowTests
@@ -32,15 +35,37 @@ public class SmallFlowTests
         Assert.Equal(0, w.Count("sound"));
     }
 
-    [Fact]
-    public void ManajerGame_overwrites_progress_even_with_a_lower_value()
+    [Theory]
+    [InlineData(null, 2, 2)]   // first win
+    [InlineData(1, 3, 3)]
+    [InlineData(3, 2, 3)]      // winning an earlier level again keeps what was reached
+    [InlineData(5, 5, 5)]
+    [InlineData(0, 2, 2)]
+    public void ManajerGame_keeps_the_larger_of_the_stored_progress_and_the_level(int? stored, int levelTerbuka, int kept)
     {
         var w = new TestWorld();
-        w.Host.Preferences.SetInt("levelTercapai", 5);
+        if (stored is { } v) w.Host.Preferences.SetInt("levelTercapai", v);
         var g = w.Scene.CreateObject("GM").AddComponent<ManajerGame>();
-        g.LevelTerbuka = 2;
+        g.LevelTerbuka = levelTerbuka;
         g.menangLevel();
-        Assert.Equal(2, w.Host.Preferences.GetInt("levelTercapai"));
+        Assert.Equal(kept, w.Host.Preferences.GetInt("levelTercapai"));
+    }
+
+    [Fact]
+    public void Winning_the_third_level_then_the_first_keeps_what_the_third_opened_until_the_reset()
+    {
+        var r = new HeroRig();
+        var third = r.W.Scene.CreateObject("GM3").AddComponent<ManajerGame>();
+        third.LevelTerbuka = 4;
+        var first = r.W.Scene.CreateObject("GM1").AddComponent<ManajerGame>();
+        first.LevelTerbuka = 2;
+        third.menangLevel();
+        first.menangLevel();
+        Assert.Equal(4, r.W.Host.Preferences.GetInt("levelTercapai"));
+        r.Menu.resetGame();
+        Assert.Equal(1, r.W.Host.Preferences.GetInt("levelTercapai"));
+        first.menangLevel();
+        Assert.Equal(2, r.W.Host.Preferences.GetInt("levelTercapai"));
     }
 
     private static (TestWorld w, SceneObject goal, SceneObject won) Goal()
@@ -88,7 +113,7 @@ public class SmallFlowTests
         w.Host.Preferences.SetInt("levelTercapai", 6);
         won.SetActive(false);
         w.Scene.RaiseTriggerEnter(goal, hero);
-        Assert.Equal(2, w.Host.Preferences.GetInt("levelTercapai"));
+        Assert.Equal(6, w.Host.Preferences.GetInt("levelTercapai")); // progress already past this level is kept
         Assert.True(won.ActiveSelf);
     }
 

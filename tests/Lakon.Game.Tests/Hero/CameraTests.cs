@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
 namespace Lakon.Game.Tests.Hero;
 

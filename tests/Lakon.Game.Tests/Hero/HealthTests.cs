@@ -1,3 +1,5 @@
+using Lakon.Engine.Core;
+
 namespace Lakon.Game.Tests.Hero;
 
 [Collection(StaticsCollection.Name)]

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Hero;
 
@@ -119,13 +123,18 @@ public class MoverTests
     [Fact]
     public void Facing_removes_pitch_and_roll_through_the_pivot()
     {
-        var (w, hero, pad, _) = PadHero(turnRate: 50f);
+        // Half the way per step (25 × 0.02), from the pivot's yaw of 60° towards forward (0°).
+        var (w, hero, pad, _) = PadHero(turnRate: 25f);
+        var pivot = w.Scene.CreateObject("Pivot");
+        pivot.Placement.Rotation = MathOps.FromYawDegrees(60f);
+        pad.pivot = pivot.Placement;
         hero.Placement.Rotation = MathOps.FromEulerDegrees(new Vector3(20, 30, 10));
         pad.Maju();
         w.Steps(1);
         var e = hero.Placement.EulerAngles;
         Assert.Equal(0f, e.X, 2);
         Assert.Equal(0f, e.Z, 2);
+        Assert.Equal(30f, MathOps.YawDegrees(hero.Placement.Rotation), 2);
     }
 
     [Fact]
@@ -213,5 +222,32 @@ public class MoverTests
         w.Steps(1);
         Assert.Equal(90f, MathOps.YawDegrees(body.Placement.Rotation), 2);
         Assert.Equal(0f, MathOps.YawDegrees(hero.Placement.Rotation), 2);
+    }
+
+    [Fact]
+    public void Joystick_mover_levels_itself_to_the_pivot_and_turns_its_varka_part_way()
+    {
+        var w = new TestWorld();
+        var stick = w.Scene.CreateObject("Joystick").AddComponent<Joystick>();
+        var pivot = w.Scene.CreateObject("Pivot");
+        pivot.Placement.Rotation = MathOps.FromYawDegrees(40f);
+        var hero = w.Inactive("Hero");
+        hero.Placement.Rotation = MathOps.FromEulerDegrees(new Vector3(15, 0, 5));
+        hero.AddComponent<AnimationController>();
+        hero.AddComponent<RigidBody>().useGravity = false; // no ground here
+        var varka = w.Scene.CreateObject("Varka");
+        var mover = hero.AddComponent<gerakVTstik>();
+        mover.varka = varka;
+        mover.pivot = pivot.Placement;
+        mover.kecepatan = Speed;
+        mover.rotateSpeed = 25f; // half the way per step
+        hero.SetActive(true);
+        stick.Hold(new Vector2(1, 0));
+        w.Steps(1);
+        var e = hero.Placement.EulerAngles;
+        Assert.Equal(40f, MathOps.YawDegrees(hero.Placement.Rotation), 2);
+        Assert.Equal(0f, e.X, 2);
+        Assert.Equal(0f, e.Z, 2);
+        Assert.Equal(45f, MathOps.YawDegrees(varka.Placement.Rotation), 2);
     }
 }

@@ -1,3 +1,6 @@
+using Lakon.Engine.Host;
+using Lakon.Engine.Widgets;
+
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The screens around the levels, and progress across runs, through the runner.</summary>
@@ -33,6 +36,71 @@ public class FlowScriptTests
     }
 
     [Fact]
+    public void Every_reached_level_is_open_on_the_level_select_and_its_button_starts_it()
+    {
+        // Levels missing from the build list would stay locked (UnbuiltLevelLock); all six are built.
+        for (int n = 1; n <= 6; n++)
+        {
+            using var run = new SceneRun();
+            File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 6}");
+            var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script($"3 click Canvas/Levels/Level{n}"));
+            Assert.Equal(($"VT_Level{n}", 1f), (d.Scene, d.TimeScale));
+        }
+    }
+
+    [Fact]
+    public void A_pause_clicked_in_the_first_frame_of_a_level_keeps_the_music_paused()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 6, SceneRun.Script("0 click Canvas/Controls/PauseButton"));
+        Assert.Equal(0f, d.TimeScale);
+        Assert.True(d.Active("Canvas/PauseMenu"));
+        Assert.False(d.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(0, d.Events("sound", "musicLevel"));
+
+        var resumed = run.Run("VT_Level1", 6, SceneRun.Script(
+            "0 click Canvas/Controls/PauseButton",
+            "3 click Canvas/PauseMenu/Box/ResumeButton"));
+        Assert.True(resumed.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.Equal(1, resumed.Events("sound", "musicLevel"));
+    }
+
+    [Fact]
+    public void A_level_button_starts_the_level_behind_the_loading_screen_whose_bar_is_seen_full()
+    {
+        using var run = new SceneRun();
+        var clicked = Path.Combine(run.DataDir, "clicked.json");
+        var full = Path.Combine(run.DataDir, "full.json");
+        var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script(
+            "2 click Canvas/Levels/Level1",
+            "3 dump " + clicked,
+            "4 dump " + full));
+        var c = new Dump(File.ReadAllText(clicked), "");
+        Assert.True(c.Active("Loading/Screen"));
+        Assert.Equal("0%", c.Field("Loading/Screen/Percent", "TextLabel", "text").GetString());
+        var f = new Dump(File.ReadAllText(full), "");
+        Assert.Equal("VT_TerminalLevel", f.Scene); // the frame drawn with the full bar
+        Assert.Equal(1f, f.Field("Loading/Screen/Bar", "Slider", "value").GetSingle());
+        Assert.Equal("100%", f.Field("Loading/Screen/Percent", "TextLabel", "text").GetString());
+        Assert.Equal("VT_Level1", d.Scene);
+        Assert.Equal(1, d.Events("sceneLoadAsync", "#3"));
+        Assert.Equal(0, d.Faults);
+    }
+
+    [Fact]
+    public void LoadLevel_from_the_frozen_won_panel_starts_the_level_at_full_speed()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 12, SceneRun.Script(
+            "3 call Menu menu.wesMenangLevel",
+            "5 call Loader levelLoader.LoadLevel 3"));
+        Assert.Equal(("VT_Level1", 1f), (d.Scene, d.TimeScale));
+        Assert.False(d.Active("Canvas/LevelWon"));
+        Assert.Equal(1, d.Events("sceneLoadAsync", "#3"));
+        Assert.Equal(2, d.Events("sound", "musicLevel"));
+    }
+
+    [Fact]
     public void Home_options_panel_opens_and_closes_and_the_music_plays()
     {
         using var run = new SceneRun();
@@ -59,14 +127,17 @@ public class FlowScriptTests
         Assert.True(d.Active("Canvas/LevelWon"));
         Assert.False(d.Active("Canvas/Controls/FireButton"));
 
+        // The second level opens once it is built; until then its button stays locked.
+        bool built = Built("VT_Level2");
         var select = run.Run("VT_TerminalLevel", 3, "");
-        Assert.True(select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
-        Assert.False(select.Active("Canvas/Levels/Level2/Lock"));
+        Assert.Equal(built, select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+        Assert.Equal(!built, select.Active("Canvas/Levels/Level2/Lock"));
         Assert.False(select.Field("Canvas/Levels/Level3", "Button", "interactable").GetBoolean());
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
             "1 click Canvas/HomePanel/OptionsButton",
-            "2 click Canvas/OptionPanel/ResetButton"));
+            "2 click Canvas/OptionPanel/ResetButton",
+            "3 click Canvas/ResetConfirm/Box/ConfirmYesButton"));
         Assert.Equal("VT_TerminalLevel", reset.Scene);
         Assert.Equal(1, reset.Preference("levelTercapai"));
         Assert.False(reset.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
@@ -84,15 +155,36 @@ public class FlowScriptTests
     }
 
     [Fact]
-    public void The_next_level_button_stays_locked_while_that_level_is_not_built_so_the_level_stays_frozen()
+    public void The_next_level_button_starts_the_next_level_running()
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 10, SceneRun.Script(
             "3 call Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton"));
-        Assert.False(d.Field("Canvas/LevelWon/Box/NextButton", "Button", "interactable").GetBoolean());
-        Assert.Equal(("VT_Level1", 0f), (d.Scene, d.TimeScale));
-        Assert.Equal(0, d.Events("sceneLoad", "VT_Level2"));
+        Assert.Equal(("VT_Level2", 1f), (d.Scene, d.TimeScale));
+    }
+
+    [Fact]
+    public void A_button_for_a_level_that_is_not_built_stays_locked_so_a_won_level_stays_frozen()
+    {
+        var catalog = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry());
+        using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
+        var scene = host.StartEmptyScene("Test", 3);
+        Button Make(string level)
+        {
+            var o = scene.CreateObject(level);
+            o.SetActive(false);
+            var b = o.AddComponent<Button>();
+            o.AddComponent<UnbuiltLevelLock>().levelName = level;
+            o.SetActive(true);
+            return b;
+        }
+        var missing = Make("VT_Nowhere");
+        var built = Make("VT_Level2");
+        host.RunFrame(0.02f);
+        Assert.False(missing.interactable);
+        Assert.False(missing.Click());
+        Assert.True(built.interactable);
     }
 
     [Theory]
@@ -105,4 +197,7 @@ public class FlowScriptTests
         var d = run.Run("VT_Intro", 6, SceneRun.Script($"1 key down {key}", $"2 key up {key}"));
         Assert.Equal("VT_Home", d.Scene);
     }
+
+    private static bool Built(string scene) =>
+        File.ReadAllText(Path.Combine(TestContent.Dir, "build.json")).Contains($"\"{scene}\"", StringComparison.Ordinal);
 }

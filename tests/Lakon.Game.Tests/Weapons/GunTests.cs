@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Weapons;
 
@@ -206,6 +209,11 @@ public class GunTests
         r.Weapon.nembak();
         r.Weapon.Enabled = false;
         r.W.Frames(60);
-        Assert.Equal(0f, TestWorld.Get<float>(r.Weapon, "timer"));
+        r.Weapon.Enabled = true;
+        r.Weapon.nembak(); // the switched-off second did not count towards the interval
+        Assert.Equal(1, r.Bullets);
+        r.W.Frames(9, 1f / 30); // 0.3 s switched on
+        r.Weapon.nembak();
+        Assert.Equal(2, r.Bullets);
     }
 }

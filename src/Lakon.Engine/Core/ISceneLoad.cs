@@ -1,0 +1,12 @@
+namespace Lakon.Engine.Core;
+
+/// <summary>An asynchronous scene load as a behaviour follows it (a loading screen's bar).</summary>
+public interface ISceneLoad
+{
+    /// <summary>Rises from 0 and stands at 0.9 while the loaded scene waits to be switched in.</summary>
+    float Progress { get; }
+    /// <summary>True once the new scene has replaced the one that asked.</summary>
+    bool IsDone { get; }
+    /// <summary>The scene could not be loaded; the player has been told and the current scene stays.</summary>
+    bool Failed { get; }
+}

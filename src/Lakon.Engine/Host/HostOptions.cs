@@ -1,0 +1,19 @@
+using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
+using Lakon.Engine.Data;
+using Lakon.Engine.Platform;
+
+namespace Lakon.Engine.Host;
+
+/// <summary>What a host is built from; anything left out gets a quiet default.</summary>
+public sealed class HostOptions
+{
+    public ContentCatalog? Content { get; init; }
+    public int? Seed { get; init; }
+    public Preferences? Preferences { get; init; }
+    public Preferences? Settings { get; init; }
+    public IPlatform? Platform { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IAdsClient? Ads { get; init; }
+    public TextWriter? ErrorOutput { get; init; }
+}

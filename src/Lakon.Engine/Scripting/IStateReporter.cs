@@ -1,7 +1,0 @@
-namespace Lakon.Engine;
-
-/// <summary>An engine component's derived state for the state dump (current animation state, velocity, ...).</summary>
-public interface IStateReporter
-{
-    void ReportState(IDictionary<string, object?> state);
-}

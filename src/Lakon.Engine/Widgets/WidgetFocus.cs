@@ -1,0 +1,211 @@
+using System.Numerics;
+using Lakon.Engine.Core;
+
+namespace Lakon.Engine.Widgets;
+
+public enum FocusDirection { Up, Down, Left, Right }
+
+/// <summary>
+/// Keyboard and gamepad focus over the menu widgets of a scene. The candidates are the shown, usable,
+/// focusable buttons and draggable sliders that a pointer could reach now (nothing drawn above covers
+/// their centre), so the top canvas and an open panel take the focus by themselves. A screen where a
+/// hold button or a joystick can be reached is a play screen: the keys steer the game there and no
+/// focus is shown. Moves go to the nearest candidate on that side by screen position and wrap around
+/// to the far side; left and right change a focused slider instead.
+/// </summary>
+public sealed class WidgetFocus : SceneSystem
+{
+    /// <summary>The part of a slider's range that one left or right press changes.</summary>
+    public const float SliderStep = 0.05f;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Component> _candidates = new();
+
+    /// <summary>The focused button or slider, or null.</summary>
+    public Component? Focused { get; private set; }
+
+    /// <summary>Whether the screen is a menu now: something to focus and no play control in reach.</summary>
+    public bool IsMenu()
+    {
+        Collect(_candidates);
+        return _candidates.Count > 0 && !PlayControlInReach();
+    }
+
+    /// <summary>Fills the list with the candidates in reading order (rows from the top, left to right).</summary>
+    public void Collect(List<Component> into)
+    {
+        into.Clear();
+        WidgetOrder.CollectCanvases(Scene, _canvases);
+        for (int i = 0; i < _canvases.Count; i++) CollectUnder(_canvases[i].Object, into, isRoot: true);
+        // Insertion sort: short lists, stable, no allocation.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var cp = Centre(c);
+            int j = i - 1;
+            while (j >= 0 && ReadsAfter(Centre(into[j]), cp)) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    /// <summary>Drops a focus that can no longer be used; with <paramref name="keysInUse"/>, focuses the first candidate of a menu.</summary>
+    public void Refresh(bool keysInUse)
+    {
+        if (Focused != null && !IsCandidate(Focused)) Focused = null;
+        if (!keysInUse) { Focused = null; return; }
+        if (Focused == null && IsMenu()) Focused = _candidates[0];
+    }
+
+    /// <summary>Moves the focus; false when the screen is not a menu. With nothing focused the first candidate takes it.</summary>
+    public bool Move(FocusDirection direction)
+    {
+        if (!IsMenu()) return false;
+        if (Focused == null || !_candidates.Contains(Focused)) { Focused = _candidates[0]; return true; }
+        if (Focused is Slider s && direction is FocusDirection.Left or FocusDirection.Right)
+        {
+            float step = (s.maxValue - s.minValue) * SliderStep;
+            s.Value += direction == FocusDirection.Right ? step : -step;
+            return true;
+        }
+        Focused = Nearest(Focused, direction) ?? Focused;
+        return true;
+    }
+
+    /// <summary>Clicks the focused button; false when the screen is not a menu. With nothing focused the first candidate takes the focus first.</summary>
+    public bool Activate()
+    {
+        if (!IsMenu()) return false;
+        if (Focused == null || !_candidates.Contains(Focused)) { Focused = _candidates[0]; return true; }
+        if (Focused is Button b) b.Click();
+        return true;
+    }
+
+    /// <summary>Puts the focus on a candidate (or clears it with null); false if it is not one.</summary>
+    public bool Focus(Component? widget)
+    {
+        if (widget == null) { Focused = null; return true; }
+        if (!IsCandidate(widget)) return false;
+        Focused = widget;
+        return true;
+    }
+
+    public void Clear() => Focused = null;
+
+    private Component? Nearest(Component from, FocusDirection direction)
+    {
+        var origin = Bounds(from);
+        bool vertical = direction is FocusDirection.Up or FocusDirection.Down;
+        var axis = direction switch
+        {
+            FocusDirection.Up => new Vector2(0, -1),
+            FocusDirection.Down => new Vector2(0, 1),
+            FocusDirection.Left => new Vector2(-1, 0),
+            _ => new Vector2(1, 0),
+        };
+        Component? best = null, wrap = null;
+        float bestScore = float.MaxValue, wrapScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            if (c == from) continue;
+            var r = Bounds(c);
+            var d = r.Center - origin.Center;
+            float along = Vector2.Dot(d, axis);
+            float across = vertical ? MathF.Abs(d.X) : MathF.Abs(d.Y);
+            if (along > 0.5f)
+            {
+                // Staying in the same row or column counts more than being close.
+                float score = along + 3 * across;
+                if (score < bestScore) { bestScore = score; best = c; }
+            }
+            else if (along < -0.5f && Overlap(origin, r, vertical))
+            {
+                // Round to the far end of the same row or column.
+                if (along < wrapScore) { wrapScore = along; wrap = c; }
+            }
+        }
+        return best ?? wrap;
+    }
+
+    /// <summary>Whether two rectangles share part of a column (vertical moves) or of a row.</summary>
+    private static bool Overlap(Rect a, Rect b, bool vertical) => vertical
+        ? a.X < b.X + b.Width && b.X < a.X + a.Width
+        : a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private bool IsCandidate(Component c)
+    {
+        if (c.Object.IsDestroyed || !c.Object.ActiveInHierarchy) return false;
+        bool usable = c switch
+        {
+            Button b => b.IsUsable && b.focusable,
+            Slider s => s.IsActiveAndEnabled && s.interactable,
+            _ => false,
+        };
+        return usable && InReach(c);
+    }
+
+    private void CollectUnder(SceneObject o, List<Component> into, bool isRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && WidgetOrder.IsCanvasRoot(o))) return;
+        if (o.GetComponent<ScreenRect>() is { Concealed: true }) return;
+        if (o.GetComponent<Button>() is { } b && b.IsUsable && b.focusable && InReach(b)) into.Add(b);
+        else if (o.GetComponent<Slider>() is { interactable: true } s && s.IsActiveAndEnabled && InReach(s)) into.Add(s);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) CollectUnder(children[i], into, isRoot: false);
+    }
+
+    /// <summary>Whether the widget is what a pointer at its centre would find (or one of its own children).</summary>
+    private bool InReach(Component widget, bool seeConcealed = false)
+    {
+        var hit = Scene.GetSystem<WidgetInput>().HitTest(Centre(widget), seeConcealed);
+        for (var o = hit?.Object; o != null; o = o.Parent)
+            if (o == widget.Object) return true;
+        return false;
+    }
+
+    /// <summary>A usable hold button or joystick that nothing covers (controls hidden from view still count: they still steer).</summary>
+    private bool PlayControlInReach()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+            if (PlayControlUnder(_canvases[i].Object, isRoot: true)) return true;
+        return false;
+    }
+
+    private bool PlayControlUnder(SceneObject o, bool isRoot)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && WidgetOrder.IsCanvasRoot(o))) return false;
+        if (o.GetComponent<HoldButton>() is { IsUsable: true } hb && InReach(hb, seeConcealed: true)) return true;
+        if (o.GetComponent<Joystick>() is { IsActiveAndEnabled: true } j && InReach(j, seeConcealed: true)) return true;
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (PlayControlUnder(children[i], isRoot: false)) return true;
+        return false;
+    }
+
+    /// <summary>The centre in window pixels (canvas units on a canvas never fitted to a window).</summary>
+    private static Vector2 Centre(Component widget) => Bounds(widget).Center;
+
+    private static Rect Bounds(Component widget)
+    {
+        var rect = widget.GetComponent<ScreenRect>();
+        if (rect == null) return default;
+        var r = rect.CanvasRect;
+        if (widget.Object.GetComponentInParent<Canvas>() is not { } canvas) return r;
+        var min = canvas.ToScreen(r.Min);
+        var max = canvas.ToScreen(r.Max);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Reading order: a clearly lower row comes later; within a row, further right comes later.</summary>
+    private static bool ReadsAfter(Vector2 a, Vector2 b)
+    {
+        if (MathF.Abs(a.Y - b.Y) > 8f) return a.Y > b.Y;
+        return a.X > b.X;
+    }
+
+    public override void Dispose()
+    {
+        Focused = null;
+        _candidates.Clear();
+        _canvases.Clear();
+    }
+}

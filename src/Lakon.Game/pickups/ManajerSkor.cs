@@ -1,0 +1,27 @@
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
+
+namespace Lakon.Game;
+
+/// <summary>Owns the score: starts it at 0 with each level that shows it, and shows it as ": N".</summary>
+public sealed class ManajerSkor : Component
+{
+    /// <summary>The score, shared by the whole run; enemy deaths add to it.</summary>
+    public static int skor;
+    public TextLabel? teksSkor;
+    [NotSceneData] private int _shown = int.MinValue;
+
+    protected override void OnCreate()
+    {
+        teksSkor = GetComponent<TextLabel>();
+        skor = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        // The text is rebuilt only when the score moved, so a steady frame makes no string.
+        if (teksSkor == null || _shown == skor) return;
+        _shown = skor;
+        teksSkor.text = ": " + skor;
+    }
+}

@@ -1,0 +1,153 @@
+using Lakon.Engine.Core;
+using Lakon.Engine.Widgets;
+
+namespace Lakon.Engine.Tests.Widgets;
+
+public class WidgetFocusTests
+{
+    /// <summary>A 3x2 grid of buttons, 200 apart, and a back button below the first column.</summary>
+    private sealed class Grid
+    {
+        public readonly WidgetFixture F = new();
+        public readonly Button[] Cells = new Button[6];
+        public readonly Button Back;
+
+        public Grid()
+        {
+            // Created out of reading order on purpose: the focus orders by position, not by scene order.
+            int[] order = { 5, 2, 0, 4, 1, 3 };
+            foreach (int i in order) Cells[i] = F.Button($"Cell{i}", 100 + 200 * (i % 3), 100 + 200 * (i / 3)).button;
+            Back = F.Button("Back", 60, 600).button;
+        }
+
+        public WidgetFocus Focus => F.Scene.GetSystem<WidgetFocus>();
+
+        public string? Name => Focus.Focused?.Object.Name;
+    }
+
+    [Fact]
+    public void Candidates_come_in_reading_order_and_the_first_takes_the_focus()
+    {
+        var g = new Grid();
+        var list = new List<Component>();
+        g.Focus.Collect(list);
+        Assert.Equal(new[] { "Cell0", "Cell1", "Cell2", "Cell3", "Cell4", "Cell5", "Back" }, list.Select(c => c.Object.Name));
+        Assert.True(g.Focus.Move(FocusDirection.Down));
+        Assert.Equal("Cell0", g.Name); // the first press only shows where the focus is
+    }
+
+    [Theory]
+    [InlineData("Cell0", FocusDirection.Right, "Cell1")]
+    [InlineData("Cell0", FocusDirection.Down, "Cell3")]
+    [InlineData("Cell4", FocusDirection.Up, "Cell1")]
+    [InlineData("Cell4", FocusDirection.Left, "Cell3")]
+    [InlineData("Cell3", FocusDirection.Down, "Back")]
+    [InlineData("Cell2", FocusDirection.Right, "Cell0")]   // round to the start of the row
+    [InlineData("Cell0", FocusDirection.Up, "Back")]       // round to the bottom of the column
+    [InlineData("Back", FocusDirection.Down, "Cell0")]
+    [InlineData("Cell5", FocusDirection.Down, "Back")]
+    public void Moves_go_to_the_nearest_button_on_that_side(string from, FocusDirection dir, string to)
+    {
+        var g = new Grid();
+        Assert.True(g.Focus.Focus(g.F.Scene.FindByName(from)!.GetComponent<Button>()));
+        g.Focus.Move(dir);
+        Assert.Equal(to, g.Name);
+    }
+
+    [Fact]
+    public void Hidden_unusable_unfocusable_and_covered_buttons_are_skipped()
+    {
+        var g = new Grid();
+        g.Cells[1].Object.SetActive(false);
+        g.Cells[2].interactable = false;
+        g.Cells[4].focusable = false;
+        // A panel over the last cell blocks the pointer there, so the focus cannot go there either.
+        var cover = g.F.Widget("Cover", 450, 250, 200, 200);
+        cover.AddComponent<ImageWidget>();
+        var list = new List<Component>();
+        g.Focus.Collect(list);
+        Assert.Equal(new[] { "Cell0", "Cell3", "Back" }, list.Select(c => c.Object.Name));
+
+        g.Focus.Focus(g.Cells[0]);
+        g.Focus.Move(FocusDirection.Right);
+        Assert.Equal("Cell0", g.Name); // nothing usable to the right: it stays (or wraps onto itself)
+    }
+
+    [Fact]
+    public void A_focus_that_became_unusable_is_dropped_and_the_first_candidate_takes_it_while_keys_are_in_use()
+    {
+        var g = new Grid();
+        g.Focus.Focus(g.Cells[4]);
+        g.Cells[4].Object.SetActive(false);
+        g.Focus.Refresh(keysInUse: false);
+        Assert.Null(g.Focus.Focused);
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal("Cell0", g.Name);
+    }
+
+    [Fact]
+    public void Select_clicks_the_focused_button_once()
+    {
+        var g = new Grid();
+        var clicks = g.Cells[3].Object.GetComponent<Counter>()!;
+        g.Focus.Focus(g.Cells[3]);
+        Assert.True(g.Focus.Activate());
+        Assert.Equal(1, clicks.Count);
+    }
+
+    [Fact]
+    public void A_reachable_hold_button_makes_a_play_screen_and_a_panel_over_it_makes_a_menu()
+    {
+        var f = new WidgetFixture();
+        var pause = f.Button("Pause", 1100, 20).button;
+        var fire = f.Hold("Fire", 1100, 550).button;
+        var focus = f.Scene.GetSystem<WidgetFocus>();
+        Assert.False(focus.IsMenu());
+        Assert.False(focus.Move(FocusDirection.Down));
+        Assert.False(focus.Activate());
+
+        // Concealed controls still steer: the screen stays a play screen.
+        fire.GetComponent<ScreenRect>()!.Concealed = true;
+        Assert.False(focus.IsMenu());
+
+        var overlay = f.Widget("PauseMenu", 0, 0, 1280, 720);
+        overlay.AddComponent<ImageWidget>();
+        var resume = f.Button("Resume", 590, 300, 100, 50, overlay).button;
+        Assert.True(focus.IsMenu());
+        focus.Refresh(keysInUse: true);
+        Assert.Same(resume, focus.Focused);
+        Assert.NotSame(pause, focus.Focused);
+    }
+
+    [Fact]
+    public void Left_and_right_change_a_focused_slider_and_up_and_down_leave_it()
+    {
+        var f = new WidgetFixture();
+        var slider = f.Widget("Music", 100, 100, 300, 20).AddComponent<Slider>();
+        slider.interactable = true;
+        slider.maxValue = 100;
+        slider.value = 50;
+        var back = f.Button("Back", 100, 300).button;
+        var focus = f.Scene.GetSystem<WidgetFocus>();
+        focus.Focus(slider);
+        focus.Move(FocusDirection.Right);
+        Assert.Equal(55, slider.Value, 3);
+        focus.Move(FocusDirection.Left);
+        focus.Move(FocusDirection.Left);
+        Assert.Equal(45, slider.Value, 3);
+        focus.Move(FocusDirection.Down);
+        Assert.Same(back, focus.Focused);
+    }
+
+    [Fact]
+    public void A_click_on_a_sliders_track_moves_the_handle_there()
+    {
+        var f = new WidgetFixture();
+        var slider = f.Widget("Music", 100, 100, 400, 30).AddComponent<Slider>();
+        slider.interactable = true;
+        slider.maxValue = 100;
+        slider.value = 80;
+        f.Click(new System.Numerics.Vector2(200, 115));
+        Assert.Equal(25, slider.Value, 3);
+    }
+}

@@ -1,0 +1,49 @@
+using Xunit.Abstractions;
+
+namespace Lakon.Game.Tests.Campaign;
+
+/// <summary>The six levels in order, each won by a scripted player through the runner.</summary>
+[Collection(StaticsCollection.Name)]
+public class CampaignTests(ITestOutputHelper output)
+{
+    public static readonly string[] Levels = { "VT_Level1", "VT_Level2", "VT_Level3", "VT_Level4", "VT_Level5", "VT_Level6" };
+
+    /// <summary>Longest scripted win a level may need, in level time.</summary>
+    private const float LongestRun = 180f;
+
+    [Fact]
+    public void The_build_list_runs_from_the_intro_through_the_six_levels()
+    {
+        var list = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry()).BuildList;
+        Assert.Equal(new[] { "VT_Intro", "VT_Home", "VT_TerminalLevel" }.Concat(Levels), list.Take(3 + Levels.Length));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_scripted_player_wins_the_level_and_the_next_one_opens(int number)
+    {
+        using var win = new LevelWin(Levels[number - 1]);
+        var end = win.End;
+        output.WriteLine($"{win.Level}: won after {win.LevelTime:0.0} s of level time");
+
+        Assert.Equal(0, end.Faults);
+        Assert.Equal(win.Level, end.Scene);
+        Assert.True(end.Active("Canvas/LevelWon"), $"{win.Level} is not won at the end of its route (level time {win.LevelTime:0.0} s)");
+        Assert.Equal(0f, end.TimeScale);
+        Assert.True(end.Field("Hero", "darahVT", "darahSaiki").GetInt32() > 0);
+        Assert.InRange(win.LevelTime, 1f, LongestRun);
+
+        if (number < Levels.Length)
+            Assert.True(end.Field("Canvas/LevelWon/Box/NextButton", "Button", "interactable").GetBoolean(), "the next level is not built");
+        int opened = Math.Min(number + 1, Levels.Length);
+        Assert.Equal(opened, end.Preference("levelTercapai"));
+        var select = win.LevelSelect();
+        for (int i = 1; i <= Levels.Length; i++)
+            Assert.Equal(i <= opened, select.Field($"Canvas/Levels/Level{i}", "Button", "interactable").GetBoolean());
+    }
+}

@@ -1,0 +1,96 @@
+using Lakon.Engine.Core;
+
+namespace Lakon.Game.Tests.Scenes;
+
+/// <summary>Every screen played from the keyboard through the runner: focus, select and back.</summary>
+[Collection(StaticsCollection.Name)]
+public class MenuKeysScriptTests
+{
+    private static string Press(int frame, string key) => $"{frame} key down {key}\n{frame + 1} key up {key}";
+
+    [Theory]
+    [InlineData("Tab")]
+    [InlineData("X")]
+    [InlineData("Backspace")]
+    [InlineData("F1")]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    public void Any_key_leaves_the_title(string key)
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Intro", 6, Press(2, key));
+        Assert.Equal("VT_Home", d.Scene);
+        Assert.Equal(1, d.Events("sceneLoad", "VT_Home"));
+    }
+
+    [Fact]
+    public void Down_then_enter_on_home_opens_the_options_and_escape_closes_them()
+    {
+        using var run = new SceneRun();
+        var opened = run.Run("VT_Home", 8, SceneRun.Script(Press(1, "Down"), Press(3, "S"), Press(5, "Enter")));
+        Assert.True(opened.Active("Canvas/OptionPanel"));
+        Assert.False(opened.Active("Canvas/HomePanel"));
+
+        var closed = run.Run("VT_Home", 10, SceneRun.Script(Press(1, "Down"), Press(3, "Down"), Press(5, "Enter"), Press(7, "Escape")));
+        Assert.False(closed.Active("Canvas/OptionPanel"));
+        Assert.True(closed.Active("Canvas/HomePanel"));
+        Assert.Equal(0, closed.Events("quit"));
+    }
+
+    [Fact]
+    public void Escape_pauses_a_level_and_resumes_it_and_the_movement_keys_move_the_focus_meanwhile()
+    {
+        using var run = new SceneRun();
+        var paused = run.Run("VT_Level1", 12, SceneRun.Script(Press(2, "Escape"), Press(5, "Down"), Press(8, "Down")));
+        Assert.Equal(0f, paused.TimeScale);
+        Assert.True(paused.Active("Canvas/PauseMenu"));
+        Assert.Equal(0, paused.Events("sceneLoad"));
+
+        var resumed = run.Run("VT_Level1", 12, SceneRun.Script(Press(2, "Escape"), Press(6, "Escape")));
+        Assert.Equal(1f, resumed.TimeScale);
+        Assert.False(resumed.Active("Canvas/PauseMenu"));
+
+        // Pause, Down to Restart, Enter: the level starts again.
+        var restarted = run.Run("VT_Level1", 14, SceneRun.Script(Press(2, "P"), Press(5, "Down"), Press(8, "Enter")));
+        Assert.Equal(1, restarted.Events("sceneLoad", "#3"));
+    }
+
+    [Fact]
+    public void Space_on_a_pause_menu_selects_and_fires_nothing()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 12, SceneRun.Script(Press(2, "Escape"), "5 key down Space", "9 key up Space"));
+        Assert.Equal(1f, d.TimeScale); // Resume was focused and selected
+        Assert.Equal(0, d.Events("sound", "shot"));
+    }
+
+    [Fact]
+    public void Escape_and_the_back_key_leave_the_level_select_for_home()
+    {
+        using var run = new SceneRun();
+        foreach (var key in new[] { "Escape", "Backspace" })
+        {
+            var d = run.Run("VT_TerminalLevel", 6, Press(2, key));
+            Assert.Equal("VT_Home", d.Scene);
+        }
+    }
+
+    [Fact]
+    public void Enter_on_the_level_select_starts_the_first_open_level()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_TerminalLevel", 8, SceneRun.Script(Press(1, "Right"), Press(4, "Enter")));
+        Assert.Equal("VT_Level1", d.Scene);
+    }
+
+    [Fact]
+    public void Game_over_takes_the_focus_on_its_first_button()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 12, SceneRun.Script(
+            Press(1, "W"),
+            "4 call @Menu menu.VarkaMatek",
+            Press(7, "Enter")));
+        Assert.Equal(1, d.Events("sceneLoad", "#3")); // Restart
+    }
+}
