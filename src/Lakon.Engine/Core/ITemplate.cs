@@ -8,6 +8,9 @@ public interface ITemplate
     /// <summary>Spare instances a scene keeps for reuse; 0 builds and destroys every instance.</summary>
     int PoolSize { get; }
 
+    /// <summary>How many objects one instance creates (saturates at <see cref="int.MaxValue"/>).</summary>
+    int ObjectCount { get; }
+
     /// <summary>Builds the tree, inactive until the scene activates it.</summary>
     internal SceneObject Build(Scene scene, SceneObject? parent);
 }

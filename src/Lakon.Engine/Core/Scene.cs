@@ -21,6 +21,9 @@ public sealed class Scene : IDisposable
     // What the loop iterates: replaced, never edited, so a system created mid-stage cannot upset the pass.
     private SceneSystem[] _systemsSnapshot = Array.Empty<SceneSystem>();
     private bool _componentsRemoved;
+    private int _objectCount;
+    private int _instantiatedThisFrame;
+    private readonly HashSet<string> _budgetWarned = new(StringComparer.Ordinal);
 
     internal Scene(ISceneHost host, string name, int buildIndex)
     {
@@ -41,12 +44,17 @@ public sealed class Scene : IDisposable
     /// <summary>Creates an empty active object (as a root unless a parent is given).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        _objectCount++;
         var o = new SceneObject(this, name);
         if (parent != null) parent.AttachChildDuringBuild(o); else _roots.Add(o);
         return o;
     }
 
-    internal SceneObject CreateDetached(string name) => new(this, name);
+    internal SceneObject CreateDetached(string name)
+    {
+        _objectCount++;
+        return new(this, name);
+    }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -208,8 +216,22 @@ public sealed class Scene : IDisposable
 
     // ---- creation and destruction ----
 
+    /// <summary>Objects alive in this scene (built, created or instantiated, not yet destroyed).</summary>
+    public int ObjectCount => _objectCount;
+
+    /// <summary>
+    /// Builds an instance of the template. A runaway scene stops growing: an instance that would pass
+    /// <see cref="ContentLimits.MaxObjectsPerFrame"/> or <see cref="ContentLimits.MaxObjectsPerScene"/>
+    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives.
+    /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        int size = template.ObjectCount;
+        if (size > ContentLimits.MaxObjectsPerFrame - _instantiatedThisFrame)
+            throw Refuse(template, $"more than {ContentLimits.MaxObjectsPerFrame} objects created in one frame");
+        if (size > ContentLimits.MaxObjectsPerScene - _objectCount)
+            throw Refuse(template, $"more than {ContentLimits.MaxObjectsPerScene} objects in the scene");
+        _instantiatedThisFrame += size;
         if (template.PoolSize > 0) return PoolOf(template).Take(position, rotation, parent);
         var root = template.Build(this, parent);
         root.Placement.SetPositionAndRotation(position, rotation);
@@ -233,6 +255,16 @@ public sealed class Scene : IDisposable
         if (template.PoolSize > 0) PoolOf(template).Fill();
     }
 
+    /// <summary>Spare pooled objects are not alive: they leave the count when put aside and join it again when taken.</summary>
+    internal void CountPooled(int delta) => _objectCount += delta;
+
+    private SceneBudgetException Refuse(ITemplate template, string why)
+    {
+        var message = $"scene {Name}: '{template.Name}' not created: {why}";
+        if (_budgetWarned.Add(why)) Host.Faults.Warn(message + "; the scene stops growing");
+        return new SceneBudgetException(message);
+    }
+
     /// <summary>Destroys the object and its children at the end of the frame (a pooled instance goes back to its pool).</summary>
     public void Destroy(SceneObject target)
     {
@@ -250,6 +282,7 @@ public sealed class Scene : IDisposable
 
     internal void EndOfFrame()
     {
+        _instantiatedThisFrame = 0;
         while (_destroyQueue.Count > 0)
         {
             _destroyWork.AddRange(_destroyQueue);
@@ -293,6 +326,7 @@ public sealed class Scene : IDisposable
             catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnDestroyed), ex); }
         }
         o.IsDestroyed = true;
+        _objectCount--;
         _componentsRemoved = true;
     }
 

@@ -35,6 +35,7 @@ public sealed class TemplatePool
         {
             root = _spare.Pop();
             root.PoolState!.Restore();
+            _scene.CountPooled(root.PoolState.Objects.Length);
             root.ClearParentForReuse();
             if (parent != null) parent.AttachChildDuringBuild(root); else _scene.AddRoot(root);
         }
@@ -52,6 +53,7 @@ public sealed class TemplatePool
             var root = Build(null);
             _scene.RemoveRoot(root);
             root.PoolState!.MarkSpare();
+            _scene.CountPooled(-root.PoolState.Objects.Length);
             _spare.Push(root);
         }
     }

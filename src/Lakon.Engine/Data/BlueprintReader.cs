@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
 
@@ -64,8 +65,12 @@ internal sealed class BlueprintReader
         };
 
         if (el.TryGetProperty("components", out var comps))
+        {
             foreach (var (c, cPath) in JsonContent.Items(comps, path + ".components", Problem))
                 if (ReadComponent(c, cPath) is { } cb) bp.Components.Add(cb);
+            if (bp.Components.Count(c => typeof(Collider).IsAssignableFrom(c.Type.Type)) > ContentLimits.MaxCollidersPerObject)
+                Problem(path + ".components", $"more than {ContentLimits.MaxCollidersPerObject} colliders on one object");
+        }
         if (el.TryGetProperty("children", out var children))
             foreach (var (c, cPath) in JsonContent.Items(children, path + ".children", Problem))
                 if (ReadObject(c, cPath) is { } child) bp.Children.Add(child);

@@ -86,3 +86,16 @@ public sealed class BindingSpec
     public object? Argument { get; init; }
     public required string JsonPath { get; init; }
 }
+
+/// <summary>Sizes of blueprints, for the budgets.</summary>
+public static class Blueprints
+{
+    /// <summary>How many objects building <paramref name="bp"/> creates, nested templates included (saturating).</summary>
+    public static int CountObjects(ObjectBlueprint bp)
+    {
+        long n = bp.Template != null ? bp.Template.ObjectCount : 1;
+        foreach (var c in bp.Children) n += CountObjects(c);
+        foreach (var (_, c) in bp.Additions) n += CountObjects(c);
+        return (int)Math.Min(n, int.MaxValue);
+    }
+}

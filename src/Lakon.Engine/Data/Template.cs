@@ -35,7 +35,22 @@ public sealed class Template : ITemplate
 
     public string Name { get; }
     public string File { get; }
-    public ObjectBlueprint Root => _root ??= _load();
+    /// <summary>The parsed root; a file that failed to read fails the same way every time it is asked for.</summary>
+    public ObjectBlueprint Root
+    {
+        get
+        {
+            if (_root != null) return _root;
+            if (_failure != null) throw new SceneDataException(_failure.Problems);
+            try { return _root = _load(); }
+            catch (SceneDataException ex) { _failure = ex; throw; }
+        }
+    }
+
+    public int ObjectCount => _objectCount ??= Blueprints.CountObjects(Root);
+
+    private SceneDataException? _failure;
+    private int? _objectCount;
 
     SceneObject ITemplate.Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
 

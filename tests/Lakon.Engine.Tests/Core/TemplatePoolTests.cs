@@ -64,8 +64,10 @@ public class TemplatePoolTests
         using var _ = fx;
         var pool = scene.PoolOf(shot);
         Assert.Equal(2, pool.Spare);   // built when the scene loaded
+        int alive = scene.ObjectCount; // spare instances are not counted as alive
 
         var a = scene.Instantiate(shot, new Vector3(1, 0, 0), Quaternion.Identity);
+        Assert.Equal(alive + 2, scene.ObjectCount);
         Run(host, 2);
         a.GetComponent<Linker>()!.count = 99;
         a.Tag = "changed";
@@ -75,11 +77,13 @@ public class TemplatePoolTests
         Run(host, 30);   // its lifetime (0.5 s) is over
 
         Assert.True(a.IsDestroyed);
+        Assert.Equal(alive, scene.ObjectCount);
         Assert.Null(scene.FindByName("Shot"));
         Assert.Equal(2, pool.Spare);
 
         var b = scene.Instantiate(shot, new Vector3(5, 0, 0), Quaternion.Identity);
         Assert.Same(a, b);
+        Assert.Equal(alive + 2, scene.ObjectCount);
         Assert.False(b.IsDestroyed);
         Assert.Same(b, scene.FindByName("Shot"));
         Assert.Equal(3, b.GetComponent<Linker>()!.count);
