@@ -14,6 +14,8 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _pendingStarts = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyWork = new();
+    private readonly Dictionary<ITemplate, TemplatePool> _pools = new();
+    private readonly List<TemplatePool> _poolList = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<SceneSystem> _systems = new();
     // What the loop iterates: replaced, never edited, so a system created mid-stage cannot upset the pass.
@@ -105,8 +107,9 @@ public sealed class Scene : IDisposable
 
     internal void RegisterSubtree(SceneObject o)
     {
-        foreach (var c in o.Components) RegisterComponent(c);
-        foreach (var child in o.Children) RegisterSubtree(child);
+        // Index loops: enumerating the read-only views would allocate for every pooled instance taken.
+        for (int i = 0; i < o.Components.Count; i++) RegisterComponent(o.Components[i]);
+        for (int i = 0; i < o.Children.Count; i++) RegisterSubtree(o.Children[i]);
     }
 
     internal void AwakenSubtree(SceneObject o) => AwakenTree(o);
@@ -229,11 +232,31 @@ public sealed class Scene : IDisposable
         if (size > ContentLimits.MaxObjectsPerScene - _objectCount)
             throw Refuse(template, $"more than {ContentLimits.MaxObjectsPerScene} objects in the scene");
         _instantiatedThisFrame += size;
+        if (template.PoolSize > 0) return PoolOf(template).Take(position, rotation, parent);
         var root = template.Build(this, parent);
         root.Placement.SetPositionAndRotation(position, rotation);
         Activate(root);
         return root;
     }
+
+    /// <summary>The scene's pool of spare instances of a template (made on first use).</summary>
+    public TemplatePool PoolOf(ITemplate template)
+    {
+        if (_pools.TryGetValue(template, out var pool)) return pool;
+        pool = new TemplatePool(this, template);
+        _pools[template] = pool;
+        _poolList.Add(pool);
+        return pool;
+    }
+
+    /// <summary>Builds the spare instances of a pooled template ahead (when the scene loads).</summary>
+    internal void FillPool(ITemplate template)
+    {
+        if (template.PoolSize > 0) PoolOf(template).Fill();
+    }
+
+    /// <summary>Spare pooled objects are not alive: they leave the count when put aside and join it again when taken.</summary>
+    internal void CountPooled(int delta) => _objectCount += delta;
 
     private SceneBudgetException Refuse(ITemplate template, string why)
     {
@@ -242,7 +265,7 @@ public sealed class Scene : IDisposable
         return new SceneBudgetException(message);
     }
 
-    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    /// <summary>Destroys the object and its children at the end of the frame (a pooled instance goes back to its pool).</summary>
     public void Destroy(SceneObject target)
     {
         if (target.IsDestroyed || target.DestroyQueued) return;
@@ -267,8 +290,15 @@ public sealed class Scene : IDisposable
             foreach (var o in _destroyWork)
             {
                 if (o.IsDestroyed) continue;
-                DestroyTree(o);
+                var pool = o.PoolState?.Pool;
+                bool keep = pool != null && pool.Accepts(o);
+                DestroyTree(o, keep);
                 if (o.Parent != null) o.DetachFromParentOnDestroy(); else _roots.Remove(o);
+                if (keep)
+                {
+                    Timers.Forget(o);
+                    pool!.Returned(o);
+                }
             }
             _destroyWork.Clear();
         }
@@ -279,11 +309,15 @@ public sealed class Scene : IDisposable
             _frame.Compact();
             _afterFrame.Compact();
         }
+        // Returned instances become spare only now, once no callback list holds them.
+        for (int i = 0; i < _poolList.Count; i++) _poolList[i].ReleaseReturned();
     }
 
-    private void DestroyTree(SceneObject o)
+    private void DestroyTree(SceneObject o, bool toPool = false)
     {
-        for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i]);
+        for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i], toPool);
+        // Engine components read this in their destruction call to keep what the next life reuses.
+        o.InPool = toPool;
         for (int i = 0; i < o.Components.Count; i++)
         {
             var c = o.Components[i];

@@ -23,6 +23,8 @@ public sealed class ObjectBlueprint
     public Quaternion? Rotation { get; init; }
     public Vector3? Scale { get; init; }
     public Template? Template { get; init; }
+    /// <summary>A template file's "pool": spare instances each scene keeps.</summary>
+    public int? Pool { get; init; }
     /// <summary>
     /// For a template's root: its references are written as in the scene that nests it ("scope": "scene"),
     /// so one screen can be shared by several scenes and still reach their objects.

@@ -24,6 +24,15 @@ public sealed class Template : ITemplate
         _load = () => root;
     }
 
+    private int? _poolSize;
+
+    /// <summary>Spare instances a scene keeps for reuse (the file's "pool"); 0 builds and destroys every instance.</summary>
+    public int PoolSize
+    {
+        get => _poolSize ??= Root.Pool ?? 0;
+        set => _poolSize = Math.Max(0, value);
+    }
+
     public string Name { get; }
     public string File { get; }
     /// <summary>The parsed root; a file that failed to read fails the same way every time it is asked for.</summary>

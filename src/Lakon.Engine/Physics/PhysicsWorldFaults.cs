@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
 
     private void SimulateSafely(float step)
     {
-        try { _world.Step(step, false); }
+        try { _world.Step(step, MultiThreaded); }
         catch (Exception ex)
         {
             if (TakeOutBroken("the simulation failed on it: " + ex.Message) == 0)
