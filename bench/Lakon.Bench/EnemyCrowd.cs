@@ -103,7 +103,7 @@ public sealed class EnemyCrowd : IDisposable
         return FrameStats.From(times, allocated);
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -83,7 +83,7 @@ public sealed class WidgetRenderer : IDisposable
         if (image != null)
         {
             var c = Tint(image.colour, usable, hover, pressed);
-            DrawShape(image.shape, face, c, image.icon);
+            DrawShape(image.shape, face, c, image.icon, image.rotation);
             if (IconPainter.IsKnown(image.icon) && image.shape != ImageShape.Arrow)
             {
                 var ic = IconColour(c);
@@ -119,7 +119,7 @@ public sealed class WidgetRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, 14), 8, thick, new Color((byte)255, (byte)200, (byte)70, alpha));
     }
 
-    private void DrawShape(ImageShape shape, Rectangle r, Colour colour, string? icon)
+    private void DrawShape(ImageShape shape, Rectangle r, Colour colour, string? icon, float rotation)
     {
         var c = SceneRenderer.ToColor(colour);
         switch (shape)
@@ -133,7 +133,7 @@ public sealed class WidgetRenderer : IDisposable
                 break;
             case ImageShape.Arrow:
                 float angle = icon != null && IconPainter.ArrowAngle(icon) is >= 0 and var a ? a : 0;
-                IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle, c);
+                IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle + rotation, c);
                 break;
             default:
                 Raylib.DrawRectangleRec(r, c);

@@ -14,6 +14,7 @@ public sealed class AnimationController : Component, IStateReporter
     /// <summary>The controller asset, named in scene data ("soldier" for content/animations/soldier.json).</summary>
     public AnimationControllerAsset? controller;
     /// <summary>Multiplies the playback speed of every state.</summary>
+    [SceneRange(0, ContentLimits.MaxAnimationSpeed)]
     public float speed = 1f;
 
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
@@ -103,7 +104,11 @@ public sealed class AnimationController : Component, IStateReporter
         float len = st.Clip.Length;
         float prev = _time;
         int prevCycles = _cycles;
-        float next = prev + frameTime * st.Speed * Math.Max(0f, speed);
+        // Scene data keeps speeds in range; code may not, and a NaN or endless rate must not stall the frame.
+        float rate = st.Speed * speed;
+        if (!(rate > 0f) || !float.IsFinite(rate)) rate = 0f;
+        float next = prev + frameTime * rate;
+        if (!float.IsFinite(next)) next = prev;
         if (!st.Loop && next > len) next = len;
         bool fromStart = _atStart;
         _atStart = false;
@@ -142,9 +147,9 @@ public sealed class AnimationController : Component, IStateReporter
         if (remaining >= len * (MaxCyclesPerFrame + 1))
         {
             // A frame far longer than the clip: only the last cycles' events are caught up.
-            int skip = (int)(remaining / len) - MaxCyclesPerFrame;
-            remaining -= skip * len;
-            _cycles += skip;
+            double skip = Math.Floor(remaining / len) - MaxCyclesPerFrame;
+            remaining = MaxCyclesPerFrame * len + remaining % len;
+            _cycles = (int)Math.Min(_cycles + skip, int.MaxValue / 2);
             _nextEvent = 0;
         }
         while (true)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Animation;
@@ -155,6 +156,8 @@ public static class AnimationControllerLoader
                         case "speed":
                             s.Speed = ReadFloat(f.Value, fp);
                             if (s.Speed < 0) Problem(fp, "the speed cannot be negative");
+                            else if (s.Speed > ContentLimits.MaxAnimationSpeed)
+                                Problem(fp, RangeRules.Expected("a speed", 0, ContentLimits.MaxAnimationSpeed));
                             break;
                         default: Problem(fp, "unknown property"); break;
                     }
@@ -249,6 +252,8 @@ public static class AnimationControllerLoader
                         case "length":
                             clip.Length = ReadFloat(f.Value, fp);
                             if (clip.Length <= 0) Problem(fp, "the length must be above 0");
+                            else if (!RangeRules.In(clip.Length ?? 0, ContentLimits.MinClipLength, ContentLimits.MaxClipLength))
+                                Problem(fp, RangeRules.Expected("a length in seconds", ContentLimits.MinClipLength, ContentLimits.MaxClipLength));
                             break;
                         case "parts": ReadParts(f.Value, fp, clip); break;
                         case "events": ReadEvents(f.Value, fp, clip); break;
@@ -355,9 +360,17 @@ public static class AnimationControllerLoader
 
         private float ReadFloat(JsonElement v, string path)
         {
-            if (v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle())) return v.GetSingle();
-            Problem(path, "expected a number");
-            return 0;
+            if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
+            {
+                Problem(path, "expected a number");
+                return 0;
+            }
+            if (RangeRules.Check(v.GetSingle(), -ContentLimits.MaxMagnitude, ContentLimits.MaxMagnitude) is { } outOfRange)
+            {
+                Problem(path, outOfRange);
+                return 0;
+            }
+            return v.GetSingle();
         }
 
         private bool ReadBool(JsonElement v, string path)
@@ -369,8 +382,14 @@ public static class AnimationControllerLoader
 
         private Vector3? ReadVector(JsonElement v, string path, string message)
         {
-            if (FieldCodec.TryReadFloats(v, 3, out var f)) return new Vector3(f[0], f[1], f[2]);
-            Problem(path, message);
+            if (!FieldCodec.TryReadFloats(v, 3, out var f))
+            {
+                Problem(path, message);
+                return null;
+            }
+            var vector = new Vector3(f[0], f[1], f[2]);
+            if (RangeRules.Check(vector, -ContentLimits.MaxMagnitude, ContentLimits.MaxMagnitude) is not { } outOfRange) return vector;
+            Problem(path, outOfRange);
             return null;
         }
 

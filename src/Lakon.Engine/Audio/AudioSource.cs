@@ -15,6 +15,7 @@ public sealed class AudioSource : Component, IStateReporter
     public bool playOnStart;
     /// <summary>Music follows the music volume, everything else the effects volume.</summary>
     public bool music;
+    [SceneRange(0, ContentLimits.MaxVolume)]
     public float volume = 1f;
 
     public bool IsPlaying => Object != null && Host.Audio.IsPlaying(this);

@@ -39,6 +39,7 @@ internal sealed class FieldCodec
             return reference == null ? null : new FieldAssignment { Field = field, File = _file, JsonPath = path, Reference = reference };
         }
         if (!TryConvert(type, value, path, out var converted)) return null;
+        if (RangeRules.Check(field, converted) is { } outOfRange) { Problem(path, outOfRange); return null; }
         return new FieldAssignment { Field = field, File = _file, JsonPath = path, Value = converted };
     }
 

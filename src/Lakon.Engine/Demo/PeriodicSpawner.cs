@@ -8,7 +8,9 @@ namespace Lakon.Engine.Demo;
 public sealed class PeriodicSpawner : Component
 {
     public Template? template;
+    [SceneRange(0, ContentLimits.MaxMagnitude)]
     public float firstDelay = 0.5f;
+    [SceneRange(ContentLimits.MinSpawnPeriod, ContentLimits.MaxMagnitude)]
     public float period = 1f;
     public Vector3 spread = new(2, 0, 2);
     public int spawned;

@@ -10,11 +10,15 @@ namespace Lakon.Engine.Effects;
 /// </summary>
 public sealed class ParticleEffect : Component, IStateReporter
 {
+    [SceneRange(0, ContentLimits.MaxParticles)]
     public int count = 12;
     /// <summary>Seconds a particle lives (each lives between three quarters of this and all of it).</summary>
+    [SceneRange(0, 60)]
     public float lifetime = 0.4f;
     /// <summary>Starting speed in units per second (each gets between 60 % and all of it).</summary>
+    [SceneRange(0, ContentLimits.MaxSpeed)]
     public float speed = 3f;
+    [SceneRange(0, ContentLimits.MaxSize)]
     public float size = 0.08f;
     public Colour colour = new(1f, 0.8f, 0.3f, 1f);
     /// <summary>World acceleration of the particles, e.g. [0, -9.8, 0].</summary>

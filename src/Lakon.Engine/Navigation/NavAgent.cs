@@ -12,13 +12,17 @@ namespace Lakon.Engine.Navigation;
 /// </summary>
 public sealed class NavAgent : Component, IStateReporter
 {
+    [SceneRange(0, ContentLimits.MaxSpeed)]
     public float speed = 3.5f;
+    [SceneRange(0, 100 * ContentLimits.MaxSpeed)]
     public float acceleration = 8f;
     /// <summary>Degrees per second.</summary>
     public float angularSpeed = 360f;
     /// <summary>The agent stops this far from the end of its path.</summary>
+    [SceneRange(0, ContentLimits.MaxSize)]
     public float stoppingDistance;
     /// <summary>Used to keep agents apart; the surface itself is baked for the system's agent radius.</summary>
+    [SceneRange(ContentLimits.MinSize, 100)]
     public float radius = 0.5f;
     /// <summary>Turn the object towards its movement about world up.</summary>
     public bool updateRotation = true;

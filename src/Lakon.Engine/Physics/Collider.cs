@@ -13,6 +13,7 @@ public abstract class Collider : Component, IStateReporter
     /// <summary>A trigger volume reports entries and has no physical response; may be switched at run time.</summary>
     public bool isTrigger;
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    [SceneRange(-ContentLimits.MaxCoordinate, ContentLimits.MaxCoordinate)]
     public Vector3 center;
     /// <summary>Collision layer for static colliders (a body's layer wins for its colliders).</summary>
     public string layer = "Default";
@@ -29,7 +30,7 @@ public abstract class Collider : Component, IStateReporter
 
     protected internal override void OnDestroyed()
     {
-        if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
+        if (!Scene.IsDisposed && !Object.InPool) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
     }
 
     public void ReportState(IDictionary<string, object?> state)

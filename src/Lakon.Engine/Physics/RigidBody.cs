@@ -10,6 +10,7 @@ namespace Lakon.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component, IStateReporter
 {
+    [SceneRange(ContentLimits.MinMass, ContentLimits.MaxMass)]
     public float mass = 1f;
     public bool useGravity = true;
     /// <summary>Kinematic bodies are moved only by the game; may be switched at run time.</summary>
@@ -19,6 +20,7 @@ public sealed class RigidBody : Component, IStateReporter
     /// <summary>Continuous collision for fast bodies (bullets).</summary>
     public bool continuousCollision;
     /// <summary>Fraction of velocity lost per second.</summary>
+    [SceneRange(0, 1000)]
     public float linearDamping;
     /// <summary>Collision layer name; see the layer matrix in content/physics.json.</summary>
     public string layer = "Default";
@@ -82,6 +84,16 @@ public sealed class RigidBody : Component, IStateReporter
 
     protected internal override void OnDestroyed()
     {
+        if (Object.InPool)
+        {
+            // A pooled instance keeps its place in the simulation, parked at once (its contacts end now);
+            // its next life starts at rest.
+            Sim.Velocity = Vector3.Zero;
+            Sim.VelocityDirty = true;
+            Sim.HasMove = Sim.HasTurn = false;
+            Scene.FindSystem<PhysicsWorld>()?.Park(this);
+            return;
+        }
         if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
     }
 

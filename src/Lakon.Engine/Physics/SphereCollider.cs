@@ -1,9 +1,11 @@
 using System.Numerics;
+using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Physics;
 
 public sealed class SphereCollider : Collider
 {
+    [SceneRange(ContentLimits.MinSize, ContentLimits.MaxSize)]
     public float radius = 0.5f;
 
     internal override ShapeSize MeasureShape(Vector3 scale)

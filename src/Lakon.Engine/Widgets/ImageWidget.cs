@@ -13,4 +13,6 @@ public sealed class ImageWidget : Component
     public string? icon;
     /// <summary>Does not catch the pointer (overlays).</summary>
     public bool passThrough;
+    /// <summary>Degrees clockwise added to an arrow's direction (a pointer towards something off screen).</summary>
+    public float rotation;
 }
