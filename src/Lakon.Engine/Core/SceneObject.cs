@@ -25,6 +25,10 @@ public sealed class SceneObject
     /// <summary>Set once the object has been destroyed; destroyed objects are gone from the scene.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>The pooled instance this object belongs to, when its template keeps a pool.</summary>
+    internal InstanceSnapshot? PoolState { get; set; }
+    /// <summary>Spare in its template's pool: gone from the scene, kept for the next instance.</summary>
+    internal bool InPool { get; set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -75,6 +79,9 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
     }
+
+    /// <summary>A spare pooled instance leaves its old parent behind before it is placed again.</summary>
+    internal void ClearParentForReuse() => Parent = null;
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -23,8 +23,17 @@ public sealed class TimedCalls
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Calls the operation after <paramref name="delay"/>, then every <paramref name="period"/>. A period of 0
+    /// or less (or not a number) would call it without end: it is refused with a message and nothing is scheduled.
+    /// </summary>
     public void Repeat(Component owner, string operation, float delay, float period)
     {
+        if (!(period > 0f))
+        {
+            _scene.Host.Faults.Warn($"{owner.Object.Path}: {owner.GetType().Name}: '{operation}' is not repeated: its period is {period}, and it must be above 0");
+            return;
+        }
         var method = owner.GetType().GetMethod(operation,
             BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method == null)
@@ -48,6 +57,24 @@ public sealed class TimedCalls
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < span.Length; i++)
             if (span[i].Owner == owner) span[i].Dead = true;
+    }
+
+    /// <summary>Drops the delayed destruction of <paramref name="root"/> and the calls of components under it (it went back to its pool).</summary>
+    internal void Forget(SceneObject root)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref span[i];
+            if (e.DestroyTarget != null ? Within(e.DestroyTarget, root) : e.Owner != null && Within(e.Owner.Object, root)) e.Dead = true;
+        }
+    }
+
+    private static bool Within(SceneObject o, SceneObject root)
+    {
+        for (var x = o; x != null; x = x.Parent)
+            if (x == root) return true;
+        return false;
     }
 
     /// <summary>Runs everything due by <paramref name="now"/>.</summary>

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
         var s = c.Sim;
         if (c.Object.IsDestroyed)
         {
-            Unregister(c);
+            // A spare pooled instance keeps its shape on its parked body.
+            if (!c.Object.InPool) Unregister(c);
             return;
         }
         if (s.OwnerDirty)

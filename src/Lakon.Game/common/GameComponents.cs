@@ -11,7 +11,7 @@ public static class GameComponents
         r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
          .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
-        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>();
+        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>().Register<FireFeedback>().Register<ImpactBurst>();
         r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
         r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
          .Register<marinirNembak>().Register<SkullNembak>();
@@ -21,19 +21,25 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         // enemies
         r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
          .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()
          .Register<darahBandana>().Register<darahBaret>().Register<darahCadar>().Register<darahIkat>()
          .Register<darahMarinir>().Register<darahSkull>().Register<darahMusuh>().Register<darahMusuhItem>()
          .Register<manajerKesehatanHat>();
+        // bosses, encounters, reinforcements
+        r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
+         .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
+         .Register<kotakdarahBos>().Register<PanelContinue>()
+         .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
+         .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score
         r.Register<ManajerSkor>().Register<displaySkor>();
         // minimap
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
-        // loading screen
-        r.Register<levelLoader>();
+        // loading screen and the attract-mode movers
+        r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();

@@ -18,7 +18,7 @@ internal sealed class SceneRun : IDisposable
     /// <summary>Writes player settings as the options screen would.</summary>
     public void WriteSettings(string json) => File.WriteAllText(Path.Combine(DataDir, "settings.json"), json);
 
-    public Dump Run(string scene, int frames, string script)
+    public Dump Run(string scene, int frames, string script, string? content = null)
     {
         var scriptFile = Path.Combine(DataDir, "script.txt");
         var stateFile = Path.Combine(DataDir, "state.json");
@@ -28,7 +28,7 @@ internal sealed class SceneRun : IDisposable
         var stderr = new StringWriter();
         int code = Lakon.Desktop.Runner.Run(new[]
         {
-            "--headless", "--scene", scene, "--frames", frames.ToString(), "--content", TestContent.Dir,
+            "--headless", "--scene", scene, "--frames", frames.ToString(), "--content", content ?? TestContent.Dir,
             "--data-dir", DataDir, "--script", scriptFile, "--state-out", stateFile,
         }, stdout, stderr);
         Assert.True(code == 0, $"exit {code}: {stderr}");
