@@ -46,7 +46,12 @@ if (mode == "firefight" || mode == "quick")
     Console.Out.WriteLine($"firefight_40: ms_per_frame={f.MedianMs:F3} p95_ms={f.P95Ms:F3} alloc_bytes_per_frame={f.AllocBytesPerFrame:F0}");
     Console.Error.WriteLine($"  firefight_40: {hits} enemy bullets struck the hero in {StressRunner.MeasuredFrames} frames; " +
                             $"{heroBullets} hero and {enemyBullets} enemy bullets in flight at the end");
-    if (mode == "firefight") return 0;
+    if (mode == "firefight")
+    {
+        var (settled, _, _, _) = FireFight.Measure(FireFight.LongWarmup);
+        Console.Out.WriteLine($"firefight_40 after {FireFight.LongWarmup} frames: ms_per_frame={settled.MedianMs:F3} p95_ms={settled.P95Ms:F3} alloc_bytes_per_frame={settled.AllocBytesPerFrame:F0}");
+        return 0;
+    }
 }
 if (mode == "soak")
 {
