@@ -40,6 +40,8 @@ public static class GameComponents
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
         // loading screen and the attract-mode movers
         r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
+        // ads
+        r.Register<bannerAd>().Register<InterAd>().Register<RewardAd>().Register<AdButtonLook>().Register<HouseAdsOption>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();
