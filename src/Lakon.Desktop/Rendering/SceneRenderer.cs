@@ -57,7 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToColor(camera.background));
 
         var camWorld = camera.Placement.WorldMatrix;
-        _eye = camWorld.Translation + shake;
+        _eye = camWorld.Translation + shake + camera.offset;
         var forward = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, camWorld), Vector3.UnitZ);
         var up = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, camWorld), Vector3.UnitY);
         var right = SafeNormal(Vector3.Cross(up, forward), Vector3.UnitX);

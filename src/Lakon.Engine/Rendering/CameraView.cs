@@ -15,6 +15,8 @@ public sealed class CameraView : Component
     public Colour fogColour = new(0.45f, 0.6f, 0.75f, 1f);
     public float fogStart = 40f;
     public float fogEnd = 120f;
+    /// <summary>A passing displacement of the eye (a shot's kick); the camera's own placement stays where its script puts it.</summary>
+    [NotSceneData] public Vector3 offset;
 
     /// <summary>
     /// Where a world point appears in the view, as fractions of the view (0,0 top-left, 1,1 bottom-right;

@@ -11,7 +11,7 @@ public static class GameComponents
         r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
          .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
-        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>();
+        r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>().Register<FireFeedback>().Register<ImpactBurst>();
         r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
         r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
          .Register<marinirNembak>().Register<SkullNembak>();
@@ -21,7 +21,7 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         // enemies
         r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
          .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()
@@ -40,6 +40,8 @@ public static class GameComponents
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
         // loading screen and the attract-mode movers
         r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
+        // ads
+        r.Register<bannerAd>().Register<InterAd>().Register<RewardAd>().Register<AdButtonLook>().Register<HouseAdsOption>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();
