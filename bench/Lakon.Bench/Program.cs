@@ -6,12 +6,15 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // quick: the stress cases only, one line each on standard output (details on standard error).
-// stress: the stress cases with their details (and the bare step without bullets).
+// stress: the stress cases with their details (the bare Jitter2 step, navigation alone, agents that pass).
 // (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
 // enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
+// reinforcements: ten minutes of a spawner at one chaser a second, the hero alive.
 // load [LEVEL N]: how long a level takes to come in through the loading screen.
+// soak [FRAMES WINDOW N M]: a long stress run, allocation window by window and sampled by type.
+// crowd [N M]: the crowd with its bodies colliding and passing, side by side.
 // firefight: 40 armed soldiers and the hero shooting it out, nobody dying: frame time and allocation.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
@@ -30,6 +33,13 @@ if (mode == "load")
     LevelLoadBench.Run(args.Length > 1 ? args[1] : "VT_Level1", args.Length > 2 ? int.Parse(args[2]) : 20);
     return 0;
 }
+if (mode == "reinforcements")
+{
+    var r = ReinforcementRun.Run();
+    Console.Out.WriteLine($"reinforcements_600s: chasers={r.Chasers} last_minute_median_ms={r.LastMinute.MedianMs:F3} p95_ms={r.LastMinute.P95Ms:F3} " +
+                          $"steady_alloc_bytes_per_frame={r.SteadyAllocBytesPerFrame:F0} alloc_bytes_per_spawn={r.AllocBytesPerSpawn:F0} spawns={r.Spawns}");
+    return 0;
+}
 if (mode == "enemies" || mode == "quick")
 {
     var (with, without, chasing) = EnemyCrowd.Measure();
@@ -44,22 +54,28 @@ if (mode == "firefight" || mode == "quick")
     Console.Out.WriteLine($"firefight_40: ms_per_frame={f.MedianMs:F3} p95_ms={f.P95Ms:F3} alloc_bytes_per_frame={f.AllocBytesPerFrame:F0}");
     Console.Error.WriteLine($"  firefight_40: {hits} enemy bullets struck the hero in {StressRunner.MeasuredFrames} frames; " +
                             $"{heroBullets} hero and {enemyBullets} enemy bullets in flight at the end");
-    if (mode == "firefight") return 0;
+    if (mode == "firefight")
+    {
+        var (settled, _, _, _) = FireFight.Measure(FireFight.LongWarmup);
+        Console.Out.WriteLine($"firefight_40 after {FireFight.LongWarmup} frames: ms_per_frame={settled.MedianMs:F3} p95_ms={settled.P95Ms:F3} alloc_bytes_per_frame={settled.AllocBytesPerFrame:F0}");
+        return 0;
+    }
 }
-bool quick = mode == "quick";
-foreach (var (name, agents, bullets) in StressRunner.Cases)
+if (mode == "soak")
 {
-    var r = StressRunner.Run(name, agents, bullets, withoutBullets: !quick);
-    var details = quick ? Console.Error : Console.Out;
-    Console.Out.WriteLine($"{r.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0}");
-    details.WriteLine($"  {r.Name} frame: median {r.Engine.MedianMs:F3} ms, p95 {r.Engine.P95Ms:F3} ms, {r.Engine.AllocBytesPerFrame:F0} B/frame, {r.FieldComputations} distance fields computed");
-    details.WriteLine($"  {r.Name} bare Jitter2 step: median {r.Jitter.MedianMs:F3} ms, p95 {r.Jitter.P95Ms:F3} ms, {r.Jitter.AllocBytesPerFrame:F0} B/step");
-    if (r.JitterNoBullets is { } nb)
-        details.WriteLine($"  {r.Name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
-    if (r.NavigationOnly is { } nav)
-        details.WriteLine($"  {r.Name} navigation alone (agents without bodies, no bullets): median {nav.MedianMs:F3} ms, p95 {nav.P95Ms:F3} ms, {nav.AllocBytesPerFrame:F0} B/frame");
-    details.WriteLine($"  {r.Name} chase: {r.Chase.Near} of {agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
+    // soak [frames] [window] [N M]: allocation and frame times window by window over a long run.
+    int frames = args.Length > 1 ? int.Parse(args[1]) : 36000;
+    int window = args.Length > 2 ? int.Parse(args[2]) : 3000;
+    StressSoak.Run(args.Length > 3 ? int.Parse(args[3]) : 1000, args.Length > 4 ? int.Parse(args[4]) : 200, frames, window);
+    return 0;
 }
+if (mode == "crowd")
+{
+    // crowd [N M]: the crowd with and without its bodies pushing each other, side by side.
+    StressReport.Crowd(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
+    return 0;
+}
+StressReport.Run(quick: mode == "quick");
 if (mode == "")
     BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(new[] { "--filter", "*" });
 return 0;

@@ -38,13 +38,26 @@ public sealed class StressLayout
             Walls.Add((new Vector3(cx, 1.5f, cz), size));
         }
         var agentStream = new Lcg(777);
+        _spacing = StartSpacing(agents);
+        long draws = 0;
         while (AgentStarts.Count < agents)
         {
+            if (++draws > 50_000_000) throw new InvalidOperationException($"the stress layout could not place {agents} agents");
             var p = new Vector3(-45 + 90 * agentStream.Next(), 0, -45 + 90 * agentStream.Next());
             if (NearWall(p) || NearAgent(p)) continue;
             AgentStarts.Add(p);
+            _grid.Add(p);
         }
     }
+
+    /// <summary>
+    /// How far apart agents start: 1 m up to 4000 agents. Random placement at 1 m jams at about 4,700 agents
+    /// on this ground, so larger crowds start closer, at 1 m × √(4000 / N) (0.89 m for 5000, still clear of each other).
+    /// </summary>
+    public static float StartSpacing(int agents) => agents <= 4000 ? 1f : MathF.Sqrt(4000f / agents);
+
+    private readonly float _spacing;
+    private readonly PointGrid _grid = new();
 
     private bool NearWall(Vector3 p)
     {
@@ -53,11 +66,30 @@ public sealed class StressLayout
         return false;
     }
 
-    private bool NearAgent(Vector3 p)
+    private bool NearAgent(Vector3 p) => _grid.AnyWithin(p, _spacing);
+
+    /// <summary>Placed points by 1 m cell, so the spacing test looks only at neighbours.</summary>
+    private sealed class PointGrid
     {
-        foreach (var q in AgentStarts)
-            if (Vector3.DistanceSquared(p, q) < 1f) return true;
-        return false;
+        private readonly Dictionary<(int, int), List<Vector3>> _cells = new();
+
+        public void Add(Vector3 p)
+        {
+            var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Z));
+            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Vector3>(2);
+            list.Add(p);
+        }
+
+        public bool AnyWithin(Vector3 p, float distance)
+        {
+            int cx = (int)MathF.Floor(p.X), cz = (int)MathF.Floor(p.Z);
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (_cells.TryGetValue((cx + dx, cz + dz), out var list))
+                        foreach (var q in list)
+                            if (Vector3.DistanceSquared(p, q) < distance * distance) return true;
+            return false;
+        }
     }
 
     /// <summary>The target at frame <paramref name="frame"/>: a circle of radius 20 at 0.1 rad/s.</summary>

@@ -16,7 +16,7 @@ public static class StressProfile
 
     public static void Run(int agents, int bullets)
     {
-        using var scene = new StressScene(agents, bullets);
+        using var scene = new StressScene(agents, bullets, agentsCollide: StressScene.AgentsCollideAsked, threads: StressScene.ThreadsAsked);
         var physics = scene.Scene.GetSystem<PhysicsWorld>();
         var world = physics.Simulation;
         Configure(world);

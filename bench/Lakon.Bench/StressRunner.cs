@@ -9,41 +9,66 @@ public static class StressRunner
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
 
-    public static readonly (string Name, int Agents, int Bullets)[] Cases =
+    public sealed record Case(string Name, int Agents, int Bullets, bool Threads = false, bool AgentsCollide = true);
+
+    public static readonly Case[] Cases =
     {
-        ("stress_N100_M50", 100, 50),
-        ("stress_N1000_M200", 1000, 200),
+        new("stress_N100_M50", 100, 50),
+        new("stress_N1000_M200", 1000, 200),
+        new("stress_N5000_M1000", 5000, 1000),
+        new("stress_N5000_M1000_threads", 5000, 1000, Threads: true),
     };
 
-    public sealed record Result(string Name, FrameStats Engine, FrameStats Jitter, FrameStats? JitterNoBullets, FrameStats? NavigationOnly, (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations);
+    /// <summary>How the cost grows with the crowd: N agents and N/5 bullets.</summary>
+    public static readonly int[] Growth = { 100, 300, 1000, 3000, 5000 };
 
-    public static Result Run(string name, int agents, int bullets, float cellSize = 0.5f, bool withoutBullets = false)
+    public sealed record Result(Case Case, FrameStats Engine, FrameStats? Jitter, FrameStats? JitterNoBullets, FrameStats? NavigationOnly,
+        (int Near, float MeanNear, float MeanAll) Chase, int FieldComputations, (int Pairs, float Deepest) Overlaps, ulong StateHash);
+
+    public static Result Run(Case c, bool bare = false, bool withoutBullets = false, float cellSize = 0.5f)
     {
         FrameStats engine;
         (int, float, float) chase;
         int fields;
-        using (var scene = new StressScene(agents, bullets, cellSize))
+        (int, float) overlaps = default;
+        ulong hash;
+        using (var scene = new StressScene(c.Agents, c.Bullets, cellSize, agentsCollide: c.AgentsCollide, threads: c.Threads))
         {
-            engine = Measure(scene.RunFrame, null);
+            int worst = 0;
+            float deepest = 0;
+            // Crowd overlaps are sampled every 60 frames, outside the timed frame.
+            engine = Measure(scene.RunFrame, null, i =>
+            {
+                if (i % 60 != 59) return;
+                var (p, d) = scene.Overlaps();
+                worst = Math.Max(worst, p);
+                deepest = MathF.Max(deepest, d);
+            });
+            overlaps = (worst, deepest);
             chase = scene.Chase();
-            fields = scene.Scene.GetSystem<Lakon.Engine.Navigation.NavigationSystem>().FieldComputations;
+            fields = scene.Scene.GetSystem<NavigationSystem>().FieldComputations;
+            hash = scene.StateHash();
         }
-        FrameStats jitter;
-        using (var bare = new BareJitterScene(agents, bullets))
-            jitter = Measure(bare.Step, bare.Prepare);
+        FrameStats? jitter = null;
+        if (bare)
+            using (var b = new BareJitterScene(c.Agents, c.Bullets))
+                jitter = Measure(b.Step, b.Prepare, null);
         FrameStats? noBullets = null;
         if (withoutBullets)
-            using (var bare = new BareJitterScene(agents, 0))
-                noBullets = Measure(bare.Step, bare.Prepare);
+            using (var b = new BareJitterScene(c.Agents, 0))
+                noBullets = Measure(b.Step, b.Prepare, null);
         FrameStats? navOnly = null;
         if (withoutBullets)
-            using (var scene = new StressScene(agents, 0, cellSize, bodies: false))
-                navOnly = Measure(scene.RunFrame, null);
-        return new Result(name, engine, jitter, noBullets, navOnly, chase, fields);
+            using (var scene = new StressScene(c.Agents, 0, cellSize, bodies: false))
+                navOnly = Measure(scene.RunFrame, null, null);
+        return new Result(c, engine, jitter, noBullets, navOnly, chase, fields, overlaps, hash);
     }
 
-    /// <summary>Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame, untimed.</summary>
-    private static FrameStats Measure(Action frame, Action? prepare)
+    /// <summary>
+    /// Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame and
+    /// <paramref name="after"/> after it (given the measured frame's number), both untimed and uncounted.
+    /// </summary>
+    private static FrameStats Measure(Action frame, Action? prepare, Action<int>? after)
     {
         for (int i = 0; i < WarmupFrames; i++) { prepare?.Invoke(); frame(); }
         var times = new double[MeasuredFrames];
@@ -60,6 +85,7 @@ public static class StressRunner
             sw.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             times[i] = sw.Elapsed.TotalMilliseconds;
+            after?.Invoke(i);
         }
         return FrameStats.From(times, allocated);
     }

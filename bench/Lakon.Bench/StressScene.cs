@@ -14,13 +14,27 @@ public sealed class StressScene : IDisposable
     public readonly List<NavAgent> Agents = new();
     public readonly SceneObject Target;
 
+    /// <summary>LAKON_AGENTS_PASS=1 and LAKON_THREADS=1 try those settings in the profile and soak modes.</summary>
+    public static bool AgentsCollideAsked => Environment.GetEnvironmentVariable("LAKON_AGENTS_PASS") != "1";
+    public static bool ThreadsAsked => Environment.GetEnvironmentVariable("LAKON_THREADS") == "1";
+
     /// <param name="bodies">false: agents without bodies, to time navigation on its own.</param>
-    public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true)
+    /// <param name="agentsCollide">false: agents' bodies pass through each other and only the navigation's
+    /// separation keeps them apart (measured: cheaper, but the crowd visibly overlaps).</param>
+    /// <param name="threads">the physics step on the simulation's worker threads.</param>
+    public StressScene(int agents, int bullets, float cellSize = 0.5f, bool bodies = true, bool agentsCollide = true, bool threads = false)
     {
         var layout = new StressLayout(agents);
         Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = StressContent.Open() });
         Scene = Host.StartEmptyScene("Stress");
-        Scene.GetSystem<PhysicsWorld>().Gravity = new Vector3(0, -9.8f, 0);
+        var physics = Scene.GetSystem<PhysicsWorld>();
+        physics.Gravity = new Vector3(0, -9.8f, 0);
+        physics.MultiThreaded = threads;
+        if (!agentsCollide)
+        {
+            int layer = physics.Layers.IndexOf(StressContent.AgentLayer);
+            physics.Layers.Ignore(layer, layer);
+        }
         var nav = Scene.GetSystem<NavigationSystem>();
         nav.CellSize = cellSize;
         nav.AgentRadius = StressLayout.NavRadius;
@@ -86,6 +100,43 @@ public sealed class StressScene : IDisposable
         var positions = new List<Vector3>(Agents.Count);
         foreach (var a in Agents) positions.Add(a.Placement.Position);
         return StressLayout.Chase(positions, Target.Placement.Position);
+    }
+
+    /// <summary>
+    /// Pairs of agents standing closer than their two radii (less 5 cm), and the deepest overlap: what a player
+    /// would see as soldiers walking into each other.
+    /// </summary>
+    public (int Pairs, float Deepest) Overlaps()
+    {
+        const float touching = 2 * StressLayout.AgentRadius;
+        var order = new List<Vector3>(Agents.Count);
+        foreach (var a in Agents) order.Add(a.Placement.Position);
+        order.Sort(static (p, q) => p.X.CompareTo(q.X));
+        int pairs = 0;
+        float deepest = 0;
+        for (int i = 0; i < order.Count; i++)
+            for (int j = i + 1; j < order.Count && order[j].X - order[i].X < touching; j++)
+            {
+                float d = Vector2.Distance(new Vector2(order[i].X, order[i].Z), new Vector2(order[j].X, order[j].Z));
+                if (d >= touching - 0.05f) continue;
+                pairs++;
+                deepest = MathF.Max(deepest, touching - d);
+            }
+        return (pairs, deepest);
+    }
+
+    /// <summary>A checksum of every agent's and bullet's position and velocity, to compare runs.</summary>
+    public ulong StateHash()
+    {
+        ulong h = 1469598103934665603UL;
+        void Mix(float f) { h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL; }
+        foreach (var o in Scene.AllObjects())
+        {
+            var p = o.Placement.Position;
+            Mix(p.X); Mix(p.Y); Mix(p.Z);
+            if (o.GetComponent<RigidBody>() is { } b) { var v = b.Velocity; Mix(v.X); Mix(v.Y); Mix(v.Z); }
+        }
+        return h;
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,3 +1,4 @@
+using Lakon.Engine.Ads;
 using Lakon.Engine.Data;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
@@ -34,8 +35,22 @@ public static class Runner
         try { catalog = GameContent.Open(options.ContentDir ?? ContentLocator.Find(), registry); }
         catch (SceneDataException ex) { stderr.WriteLine(ex.Message); return BadInput; }
         catch (DirectoryNotFoundException ex) { stderr.WriteLine($"lakon: {ex.Message}"); return BadInput; }
+        catch (Exception ex)
+        {
+            // Whatever a content folder holds, opening it ends in a message, never a stack trace.
+            stderr.WriteLine($"lakon: the content folder could not be opened: {ex.Message}");
+            return BadInput;
+        }
 
-        if (options.Check) return Check(catalog, stdout, stderr);
+        if (options.Check)
+        {
+            try { return Check(catalog, stdout, stderr); }
+            catch (Exception ex)
+            {
+                stderr.WriteLine($"lakon: the content could not be checked: {ex.Message}");
+                return BadInput;
+            }
+        }
 
         IReadOnlyList<ScriptCommand> script = Array.Empty<ScriptCommand>();
         if (options.ScriptFile != null)
@@ -70,6 +85,7 @@ public static class Runner
         var result = ContentValidator.CheckAll(catalog);
         var problems = result.Problems.ToList();
         InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        AdCards.Load(catalog.Root, problems.Add);
         foreach (var p in problems) stdout.WriteLine(p);
         if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");

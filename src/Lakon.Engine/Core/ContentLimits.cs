@@ -30,4 +30,15 @@ public static class ContentLimits
     public const double MinSpawnPeriod = 0.01;
     /// <summary>Sound volume, 1 being the clip as made.</summary>
     public const double MaxVolume = 4;
+
+    /// <summary>Live objects in one scene; a template instance that would pass it is refused.</summary>
+    public const int MaxObjectsPerScene = 50_000;
+    /// <summary>Objects that template instances may create in one frame.</summary>
+    public const int MaxObjectsPerFrame = 5_000;
+    /// <summary>Objects one template (or a scene file) may expand to, nested templates included.</summary>
+    public const int MaxTemplateObjects = 10_000;
+    /// <summary>How deep templates may nest inside templates.</summary>
+    public const int MaxTemplateDepth = 32;
+    /// <summary>Collider components on one object of a file.</summary>
+    public const int MaxCollidersPerObject = 64;
 }

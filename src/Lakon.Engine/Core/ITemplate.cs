@@ -5,6 +5,12 @@ public interface ITemplate
 {
     string Name { get; }
 
+    /// <summary>Spare instances a scene keeps for reuse; 0 builds and destroys every instance.</summary>
+    int PoolSize { get; }
+
+    /// <summary>How many objects one instance creates (saturates at <see cref="int.MaxValue"/>).</summary>
+    int ObjectCount { get; }
+
     /// <summary>Builds the tree, inactive until the scene activates it.</summary>
     internal SceneObject Build(Scene scene, SceneObject? parent);
 }

@@ -14,11 +14,16 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _pendingStarts = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _destroyWork = new();
+    private readonly Dictionary<ITemplate, TemplatePool> _pools = new();
+    private readonly List<TemplatePool> _poolList = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<SceneSystem> _systems = new();
     // What the loop iterates: replaced, never edited, so a system created mid-stage cannot upset the pass.
     private SceneSystem[] _systemsSnapshot = Array.Empty<SceneSystem>();
     private bool _componentsRemoved;
+    private int _objectCount;
+    private int _instantiatedThisFrame;
+    private readonly HashSet<string> _budgetWarned = new(StringComparer.Ordinal);
 
     internal Scene(ISceneHost host, string name, int buildIndex)
     {
@@ -39,12 +44,17 @@ public sealed class Scene : IDisposable
     /// <summary>Creates an empty active object (as a root unless a parent is given).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        _objectCount++;
         var o = new SceneObject(this, name);
         if (parent != null) parent.AttachChildDuringBuild(o); else _roots.Add(o);
         return o;
     }
 
-    internal SceneObject CreateDetached(string name) => new(this, name);
+    internal SceneObject CreateDetached(string name)
+    {
+        _objectCount++;
+        return new(this, name);
+    }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -97,8 +107,9 @@ public sealed class Scene : IDisposable
 
     internal void RegisterSubtree(SceneObject o)
     {
-        foreach (var c in o.Components) RegisterComponent(c);
-        foreach (var child in o.Children) RegisterSubtree(child);
+        // Index loops: enumerating the read-only views would allocate for every pooled instance taken.
+        for (int i = 0; i < o.Components.Count; i++) RegisterComponent(o.Components[i]);
+        for (int i = 0; i < o.Children.Count; i++) RegisterSubtree(o.Children[i]);
     }
 
     internal void AwakenSubtree(SceneObject o) => AwakenTree(o);
@@ -205,15 +216,56 @@ public sealed class Scene : IDisposable
 
     // ---- creation and destruction ----
 
+    /// <summary>Objects alive in this scene (built, created or instantiated, not yet destroyed).</summary>
+    public int ObjectCount => _objectCount;
+
+    /// <summary>
+    /// Builds an instance of the template. A runaway scene stops growing: an instance that would pass
+    /// <see cref="ContentLimits.MaxObjectsPerFrame"/> or <see cref="ContentLimits.MaxObjectsPerScene"/>
+    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives.
+    /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        int size = template.ObjectCount;
+        if (size > ContentLimits.MaxObjectsPerFrame - _instantiatedThisFrame)
+            throw Refuse(template, $"more than {ContentLimits.MaxObjectsPerFrame} objects created in one frame");
+        if (size > ContentLimits.MaxObjectsPerScene - _objectCount)
+            throw Refuse(template, $"more than {ContentLimits.MaxObjectsPerScene} objects in the scene");
+        _instantiatedThisFrame += size;
+        if (template.PoolSize > 0) return PoolOf(template).Take(position, rotation, parent);
         var root = template.Build(this, parent);
         root.Placement.SetPositionAndRotation(position, rotation);
         Activate(root);
         return root;
     }
 
-    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    /// <summary>The scene's pool of spare instances of a template (made on first use).</summary>
+    public TemplatePool PoolOf(ITemplate template)
+    {
+        if (_pools.TryGetValue(template, out var pool)) return pool;
+        pool = new TemplatePool(this, template);
+        _pools[template] = pool;
+        _poolList.Add(pool);
+        return pool;
+    }
+
+    /// <summary>Builds the spare instances of a pooled template ahead (when the scene loads).</summary>
+    internal void FillPool(ITemplate template)
+    {
+        if (template.PoolSize > 0) PoolOf(template).Fill();
+    }
+
+    /// <summary>Spare pooled objects are not alive: they leave the count when put aside and join it again when taken.</summary>
+    internal void CountPooled(int delta) => _objectCount += delta;
+
+    private SceneBudgetException Refuse(ITemplate template, string why)
+    {
+        var message = $"scene {Name}: '{template.Name}' not created: {why}";
+        if (_budgetWarned.Add(why)) Host.Faults.Warn(message + "; the scene stops growing");
+        return new SceneBudgetException(message);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame (a pooled instance goes back to its pool).</summary>
     public void Destroy(SceneObject target)
     {
         if (target.IsDestroyed || target.DestroyQueued) return;
@@ -230,6 +282,7 @@ public sealed class Scene : IDisposable
 
     internal void EndOfFrame()
     {
+        _instantiatedThisFrame = 0;
         while (_destroyQueue.Count > 0)
         {
             _destroyWork.AddRange(_destroyQueue);
@@ -237,8 +290,15 @@ public sealed class Scene : IDisposable
             foreach (var o in _destroyWork)
             {
                 if (o.IsDestroyed) continue;
-                DestroyTree(o);
+                var pool = o.PoolState?.Pool;
+                bool keep = pool != null && pool.Accepts(o);
+                DestroyTree(o, keep);
                 if (o.Parent != null) o.DetachFromParentOnDestroy(); else _roots.Remove(o);
+                if (keep)
+                {
+                    Timers.Forget(o);
+                    pool!.Returned(o);
+                }
             }
             _destroyWork.Clear();
         }
@@ -249,11 +309,15 @@ public sealed class Scene : IDisposable
             _frame.Compact();
             _afterFrame.Compact();
         }
+        // Returned instances become spare only now, once no callback list holds them.
+        for (int i = 0; i < _poolList.Count; i++) _poolList[i].ReleaseReturned();
     }
 
-    private void DestroyTree(SceneObject o)
+    private void DestroyTree(SceneObject o, bool toPool = false)
     {
-        for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i]);
+        for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i], toPool);
+        // Engine components read this in their destruction call to keep what the next life reuses.
+        o.InPool = toPool;
         for (int i = 0; i < o.Components.Count; i++)
         {
             var c = o.Components[i];
@@ -262,6 +326,7 @@ public sealed class Scene : IDisposable
             catch (Exception ex) { Host.Faults.Report(c, nameof(Component.OnDestroyed), ex); }
         }
         o.IsDestroyed = true;
+        _objectCount--;
         _componentsRemoved = true;
     }
 

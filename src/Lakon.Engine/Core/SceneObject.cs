@@ -6,25 +6,52 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _name;
+    private SceneObject? _parent;
+    // Kept until a rename or a move in the hierarchy above: sounds and other events name their object every time.
+    private string? _path;
 
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
         Placement = new Placement(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
+            _name = value;
+            ForgetPath();
+        }
+    }
+
     public string Tag { get; set; } = "Untagged";
     public Scene Scene { get; private set; } = null!;
     public Placement Placement { get; }
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            if (_parent == value) return;
+            _parent = value;
+            ForgetPath();
+        }
+    }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Set once the object has been destroyed; destroyed objects are gone from the scene.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>The pooled instance this object belongs to, when its template keeps a pool.</summary>
+    internal InstanceSnapshot? PoolState { get; set; }
+    /// <summary>Spare in its template's pool: gone from the scene, kept for the next instance.</summary>
+    internal bool InPool { get; set; }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -39,7 +66,15 @@ public sealed class SceneObject
     }
 
     /// <summary>The names from the root down, joined by '/'.</summary>
-    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+    public string Path => _path ??= _parent is null ? _name : _parent.Path + "/" + _name;
+
+    // A descendant's path is only ever kept with its ancestors' (it is built from theirs), so a subtree without one has none.
+    private void ForgetPath()
+    {
+        if (_path == null) return;
+        _path = null;
+        for (int i = 0; i < _children.Count; i++) _children[i].ForgetPath();
+    }
 
     public void SetActive(bool active)
     {
@@ -75,6 +110,9 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
     }
+
+    /// <summary>A spare pooled instance leaves its old parent behind before it is placed again.</summary>
+    internal void ClearParentForReuse() => Parent = null;
 
     public T AddComponent<T>() where T : Component, new()
     {

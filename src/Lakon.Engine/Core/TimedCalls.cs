@@ -59,6 +59,24 @@ public sealed class TimedCalls
             if (span[i].Owner == owner) span[i].Dead = true;
     }
 
+    /// <summary>Drops the delayed destruction of <paramref name="root"/> and the calls of components under it (it went back to its pool).</summary>
+    internal void Forget(SceneObject root)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var e = ref span[i];
+            if (e.DestroyTarget != null ? Within(e.DestroyTarget, root) : e.Owner != null && Within(e.Owner.Object, root)) e.Dead = true;
+        }
+    }
+
+    private static bool Within(SceneObject o, SceneObject root)
+    {
+        for (var x = o; x != null; x = x.Parent)
+            if (x == root) return true;
+        return false;
+    }
+
     /// <summary>Runs everything due by <paramref name="now"/>.</summary>
     internal void Run(double now)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Lakon.Engine.Core;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
 
@@ -8,7 +9,7 @@ namespace Lakon.Engine.Data;
 internal sealed class BlueprintReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "add", "scope", "comment" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "template", "set", "add", "scope", "comment", "pool" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields", "comment" };
 
     private readonly ContentCatalog _catalog;
@@ -27,6 +28,7 @@ internal sealed class BlueprintReader
         _codec = new FieldCodec(catalog, file, problems, registry);
         _insideTemplate = insideTemplate;
     }
+
 
     public ObjectBlueprint? ReadObject(JsonElement el, string path)
     {
@@ -58,12 +60,17 @@ internal sealed class BlueprintReader
             Rotation = ReadVector(el, "rotation", path, ContentLimits.MaxMagnitude) is { } e ? MathOps.FromEulerDegrees(e) : null,
             Scale = ReadVector(el, "scale", path, ContentLimits.MaxScale),
             Template = template,
+            Pool = ReadPool(el, path),
             SceneScope = ReadScope(el, path),
         };
 
         if (el.TryGetProperty("components", out var comps))
+        {
             foreach (var (c, cPath) in JsonContent.Items(comps, path + ".components", Problem))
                 if (ReadComponent(c, cPath) is { } cb) bp.Components.Add(cb);
+            if (bp.Components.Count(c => typeof(Collider).IsAssignableFrom(c.Type.Type)) > ContentLimits.MaxCollidersPerObject)
+                Problem(path + ".components", $"more than {ContentLimits.MaxCollidersPerObject} colliders on one object");
+        }
         if (el.TryGetProperty("children", out var children))
             foreach (var (c, cPath) in JsonContent.Items(children, path + ".children", Problem))
                 if (ReadObject(c, cPath) is { } child) bp.Children.Add(child);
@@ -80,6 +87,19 @@ internal sealed class BlueprintReader
             else foreach (var p in add.EnumerateObject()) ReadAdditions(bp, template, p, $"{path}.add[\"{p.Name}\"]");
         }
         return bp;
+    }
+
+    /// <summary>"pool": a whole number from 0 to 1024, only at the top of a template file.</summary>
+    private int? ReadPool(JsonElement el, string path)
+    {
+        if (!el.TryGetProperty("pool", out var p)) return null;
+        if (!_insideTemplate || path != "$") { Problem(path + ".pool", "\"pool\" belongs at the top of a template file"); return null; }
+        if (p.ValueKind != JsonValueKind.Number || !p.TryGetInt32(out int n) || n < 0 || n > 1024)
+        {
+            Problem(path + ".pool", "expected a whole number of spare instances from 0 to 1024");
+            return null;
+        }
+        return n;
     }
 
     private bool ReadScope(JsonElement el, string path)

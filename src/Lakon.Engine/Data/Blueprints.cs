@@ -23,6 +23,8 @@ public sealed class ObjectBlueprint
     public Quaternion? Rotation { get; init; }
     public Vector3? Scale { get; init; }
     public Template? Template { get; init; }
+    /// <summary>A template file's "pool": spare instances each scene keeps.</summary>
+    public int? Pool { get; init; }
     /// <summary>
     /// For a template's root: its references are written as in the scene that nests it ("scope": "scene"),
     /// so one screen can be shared by several scenes and still reach their objects.
@@ -83,4 +85,17 @@ public sealed class BindingSpec
     public required string Operation { get; init; }
     public object? Argument { get; init; }
     public required string JsonPath { get; init; }
+}
+
+/// <summary>Sizes of blueprints, for the budgets.</summary>
+public static class Blueprints
+{
+    /// <summary>How many objects building <paramref name="bp"/> creates, nested templates included (saturating).</summary>
+    public static int CountObjects(ObjectBlueprint bp)
+    {
+        long n = bp.Template != null ? bp.Template.ObjectCount : 1;
+        foreach (var c in bp.Children) n += CountObjects(c);
+        foreach (var (_, c) in bp.Additions) n += CountObjects(c);
+        return (int)Math.Min(n, int.MaxValue);
+    }
 }

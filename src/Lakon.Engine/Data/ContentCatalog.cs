@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Lakon.Engine.Animation;
 using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
@@ -94,6 +95,10 @@ public sealed partial class ContentCatalog
                 if (reader.ReadObject(o, path) is { } bp) roots.Add(bp);
         }
         else problems.Add(rel, "$", "expected an \"objects\" array");
+        long total = 0;
+        foreach (var r in roots) total += Blueprints.CountObjects(r);
+        if (total > ContentLimits.MaxObjectsPerScene)
+            problems.Add(rel, "$.objects", $"the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
         foreach (var p in doc.EnumerateObject())
             if (p.Name != "objects" && p.Name != "comment" && p.Name != DemoKey)
                 problems.Add(rel, "$." + p.Name, "unknown property");
@@ -141,14 +146,20 @@ public sealed partial class ContentCatalog
 
     private ObjectBlueprint LoadTemplateRoot(string name, string file, string rel)
     {
-        if (!_templatesLoading.Add(name))
+        if (_templatesLoading.Contains(name))
             throw new SceneDataException($"{rel}: $: template '{name}' contains itself");
+        if (_templatesLoading.Count >= ContentLimits.MaxTemplateDepth)
+            throw new SceneDataException($"{rel}: $: templates nest more than {ContentLimits.MaxTemplateDepth} deep");
+        _templatesLoading.Add(name);
         try
         {
             var problems = new ProblemList();
             var doc = ParseFile(file, rel);
             var bp = new BlueprintReader(this, rel, problems, insideTemplate: true, RegistryFor(doc, rel, problems)).ReadObject(doc, "$");
             problems.ThrowIfAny();
+            int count = Blueprints.CountObjects(bp!);
+            if (count > ContentLimits.MaxTemplateObjects)
+                throw new SceneDataException($"{rel}: $: the template expands to {count} objects, more than {ContentLimits.MaxTemplateObjects}");
             return bp!;
         }
         finally { _templatesLoading.Remove(name); }

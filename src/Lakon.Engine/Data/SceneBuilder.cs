@@ -21,6 +21,7 @@ internal sealed class SceneBuilder
     private readonly ProblemList _problems = new();
     private readonly List<PendingReference> _pending = new();
     private readonly Scope _sceneScope = new();
+    private readonly List<Template> _pooled = new();
 
     private SceneBuilder(Scene scene) => _scene = scene;
 
@@ -42,6 +43,8 @@ internal sealed class SceneBuilder
             foreach (var r in roots) scene.RegisterSubtree(r);
             foreach (var r in roots) scene.AwakenSubtree(r);
         }
+        // Pooled templates the scene names get their spare instances now, not in the middle of play.
+        foreach (var t in b._pooled) scene.FillPool(t);
         return scene;
     }
 
@@ -122,7 +125,15 @@ internal sealed class SceneBuilder
     {
         if (a.Reference != null) { _pending.Add(new PendingReference(c, a, scope)); return; }
         var value = a.Value is Array arr ? arr.Clone() : a.Value;
+        if (value is Template t && WantsPool(t) && !_pooled.Contains(t)) _pooled.Add(t);
         a.Field.SetValue(c, value);
+    }
+
+    // A template that fails to load is reported where it is instantiated, as without a pool.
+    private static bool WantsPool(Template t)
+    {
+        try { return t.PoolSize > 0; }
+        catch (SceneDataException) { return false; }
     }
 
     private void ResolveReferences()

@@ -24,9 +24,33 @@ public sealed class Template : ITemplate
         _load = () => root;
     }
 
+    private int? _poolSize;
+
+    /// <summary>Spare instances a scene keeps for reuse (the file's "pool"); 0 builds and destroys every instance.</summary>
+    public int PoolSize
+    {
+        get => _poolSize ??= Root.Pool ?? 0;
+        set => _poolSize = Math.Max(0, value);
+    }
+
     public string Name { get; }
     public string File { get; }
-    public ObjectBlueprint Root => _root ??= _load();
+    /// <summary>The parsed root; a file that failed to read fails the same way every time it is asked for.</summary>
+    public ObjectBlueprint Root
+    {
+        get
+        {
+            if (_root != null) return _root;
+            if (_failure != null) throw new SceneDataException(_failure.Problems);
+            try { return _root = _load(); }
+            catch (SceneDataException ex) { _failure = ex; throw; }
+        }
+    }
+
+    public int ObjectCount => _objectCount ??= Blueprints.CountObjects(Root);
+
+    private SceneDataException? _failure;
+    private int? _objectCount;
 
     SceneObject ITemplate.Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
 

@@ -30,7 +30,7 @@ public abstract class Collider : Component, IStateReporter
 
     protected internal override void OnDestroyed()
     {
-        if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
+        if (!Scene.IsDisposed && !Object.InPool) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
     }
 
     public void ReportState(IDictionary<string, object?> state)

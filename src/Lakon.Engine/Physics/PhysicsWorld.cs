@@ -59,6 +59,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         set => _world.Gravity = ToJ(value);
     }
 
+    /// <summary>
+    /// Steps the simulation on its worker threads. With the deterministic solver the result is the same as
+    /// single-threaded (the bench checks it); contact and trigger calls still come on the game's thread.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
     /// <summary>The layer matrix in use (content/physics.json, or everything colliding).</summary>
     public CollisionLayers Layers
     {
@@ -132,20 +138,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         _lastStep = step;
         EnsureLayers();
         Adopt();
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) SyncBodySafely(_bodies[i]);
         long t1 = Stopwatch.GetTimestamp();
-        for (int i = _colliders.Count - 1; i >= 0; i--) SyncCollider(_colliders[i]);
+        for (int i = _colliders.Count - 1; i >= 0; i--) SyncColliderSafely(_colliders[i]);
         long t2 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _bodies.Count; i++) PrepareMotion(_bodies[i], step);
+        for (int i = 0; i < _bodies.Count; i++) PrepareMotionSafely(_bodies[i], step);
         long t3 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareContinuous(_bodies[i], step);
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
         long t4 = Stopwatch.GetTimestamp();
-        _world.Step(step, false);
+        SimulateSafely(step);
         long t5 = Stopwatch.GetTimestamp();
 
-        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) WriteBackSafely(_bodies[i]);
         long t6 = Stopwatch.GetTimestamp();
         _triggers.FindEntries(_colliders, _bodies);
         _contacts.Collect();
@@ -166,7 +172,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         var sim = rb.Sim;
         sim.SweepThisStep = false;
-        if (sim.Body is not { } body) return;
+        if (sim.Body is not { } body || sim.Parked) return;
         var sphere = rb.continuousCollision ? ContinuousSweep.SweptSphere(sim) : null;
         // Our own sweep serves single spheres; any other shape keeps the simulation's continuous collision.
         bool simulationCcd = rb.continuousCollision && sphere == null;
@@ -198,7 +204,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < _newBodies.Count; i++)
         {
             var rb = _newBodies[i];
-            if (rb.Object.IsDestroyed) continue;
+            if (rb.Object.IsDestroyed && !rb.Object.InPool) continue;
             rb.Sim.Index = _bodies.Count;
             _bodies.Add(rb);
             MarkOwnersDirty(rb.Object);
@@ -207,7 +213,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < _newColliders.Count; i++)
         {
             var c = _newColliders[i];
-            if (c.Object.IsDestroyed) continue;
+            if (c.Object.IsDestroyed && !c.Object.InPool) continue;
             c.Sim.Index = _colliders.Count;
             _colliders.Add(c);
         }

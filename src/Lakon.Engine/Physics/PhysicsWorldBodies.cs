@@ -19,10 +19,19 @@ public sealed partial class PhysicsWorld
         bool live = rb.IsActiveAndEnabled;
         if (!live)
         {
-            if (sim.Body != null) RemoveBody(rb);
+            if (sim.Body == null) return;
+            if (rb.Object.InPool) Park(rb);
+            else RemoveBody(rb);
             return;
         }
         var pl = rb.Placement;
+        if (sim.Parked)
+        {
+            // Taken from the pool: wakes where its new life placed it.
+            sim.Parked = false;
+            sim.PlacementStamp = ~PlacementStamp(rb.Object);
+            sim.Body!.SetActivationState(true);
+        }
         if (sim.Body == null)
         {
             var b = _world.CreateRigidBody();
@@ -67,6 +76,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Far below the level, where parked bodies sleep; the filter keeps them out of every pair.</summary>
+    private static readonly JVector ParkingSpot = new(0f, -10000f, 0f);
+
+    /// <summary>
+    /// A pooled instance's body leaves the play without leaving the simulation: its contacts end, it stops,
+    /// moves out of reach and sleeps, so its next life needs no new body or shapes.
+    /// </summary>
+    internal void Park(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        if (sim.Parked || sim.Body is not { } body) return;
+        sim.Parked = true;
+        _arbiterScratch.Clear();
+        foreach (var arbiter in body.Contacts) _arbiterScratch.Add(arbiter);
+        for (int i = 0; i < _arbiterScratch.Count; i++) _world.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Position = ParkingSpot;
+        body.SetActivationState(false);
+        sim.Velocity = Vector3.Zero;
+        sim.VelocityDirty = false;
+        sim.HasMove = sim.HasTurn = false;
+    }
+
     private void RemoveBody(RigidBody rb)
     {
         var sim = rb.Sim;
@@ -90,7 +124,7 @@ public sealed partial class PhysicsWorld
     private void PrepareMotion(RigidBody rb, float step)
     {
         var sim = rb.Sim;
-        if (sim.Body is not { } body)
+        if (sim.Body is not { } body || sim.Parked)
         {
             sim.HasMove = sim.HasTurn = false;
             return;

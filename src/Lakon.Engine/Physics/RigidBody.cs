@@ -84,6 +84,16 @@ public sealed class RigidBody : Component, IStateReporter
 
     protected internal override void OnDestroyed()
     {
+        if (Object.InPool)
+        {
+            // A pooled instance keeps its place in the simulation, parked at once (its contacts end now);
+            // its next life starts at rest.
+            Sim.Velocity = Vector3.Zero;
+            Sim.VelocityDirty = true;
+            Sim.HasMove = Sim.HasTurn = false;
+            Scene.FindSystem<PhysicsWorld>()?.Park(this);
+            return;
+        }
         if (!Scene.IsDisposed) Scene.FindSystem<PhysicsWorld>()?.Unregister(this);
     }
 

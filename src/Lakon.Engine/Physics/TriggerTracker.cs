@@ -43,14 +43,14 @@ internal sealed class TriggerTracker
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Sim.Shape is not { IsTrigger: true } shape || c.Sim.Holder is not { } holder) continue;
+            if (c.Sim.Shape is not { IsTrigger: true } shape || c.Sim.Holder is not { } holder || c.Object.InPool) continue;
             anyTrigger = true;
             var box = shape.WorldBoundingBox;
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, in box);
             for (int j = 0; j < _candidates.Count; j++)
             {
-                if (_candidates[j] is not ColliderShape other || other == shape) continue;
+                if (_candidates[j] is not ColliderShape other || other == shape || other.Collider.Object.InPool) continue;
                 var otherHolder = other.Collider.Sim.Holder;
                 if (otherHolder == null || otherHolder == holder) continue;
                 if (holder.MotionType == MotionType.Static && otherHolder.MotionType == MotionType.Static) continue;

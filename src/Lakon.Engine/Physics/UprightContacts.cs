@@ -24,9 +24,9 @@ internal sealed class UprightContacts
 
     /// <summary>
     /// Finds and registers the contact of an upright pair; false when the pair is not one (the simulation
-    /// then tests it itself). Trigger pairs are noted in <paramref name="touchedTriggers"/> instead.
+    /// then tests it itself). Trigger pairs are noted with <paramref name="filter"/> instead.
     /// </summary>
-    public bool TryCollide(ColliderShape a, ColliderShape b, HashSet<long> touchedTriggers)
+    public bool TryCollide(ColliderShape a, ColliderShape b, PhysicsFilter filter)
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
@@ -51,7 +51,7 @@ internal sealed class UprightContacts
                 out pointA, out pointB, out normal, out _)) return true;
         if (a.IsTrigger || b.IsTrigger)
         {
-            touchedTriggers.Add(PhysicsConvert.PairKey(a.Collider.Sim.Id, b.Collider.Sim.Id));
+            filter.Touch(PhysicsConvert.PairKey(a.Collider.Sim.Id, b.Collider.Sim.Id));
             return true;
         }
         _world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, pointA, pointB, normal);

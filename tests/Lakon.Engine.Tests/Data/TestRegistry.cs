@@ -9,7 +9,7 @@ namespace Lakon.Engine.Tests.Data;
 public static class TestRegistry
 {
     public static ComponentRegistry Create() =>
-        EngineComponents.RegisterAll(new ComponentRegistry()).Register<Linker>().Register<Probe>();
+        EngineComponents.RegisterAll(new ComponentRegistry()).Register<Linker>().Register<Probe>().Register<Breeder>();
 }
 
 /// <summary>A component with one field of every kind the loader knows.</summary>
@@ -37,4 +37,22 @@ public sealed class Linker : Component
 
     public void Use() => Used++;
     public void UseWith(string what) { Used++; LastArg = what; }
+}
+
+/// <summary>Instantiates its own template twice a frame: a scene that would grow without end.</summary>
+public sealed class Breeder : Component
+{
+    public Template? self;
+    public int refused;
+
+    protected internal override void OnFrame()
+    {
+        if (self == null) return;
+        try
+        {
+            Instantiate(self, Placement.Position, Placement.Rotation);
+            Instantiate(self, Placement.Position, Placement.Rotation);
+        }
+        catch (SceneBudgetException) { refused++; throw; }
+    }
 }

@@ -1,0 +1,60 @@
+namespace Lakon.Bench;
+
+/// <summary>The stress cases as the quick and stress modes print them.</summary>
+public static class StressReport
+{
+    public static void Run(bool quick)
+    {
+        var details = quick ? Console.Error : Console.Out;
+        var results = new Dictionary<string, StressRunner.Result>();
+        foreach (var c in StressRunner.Cases)
+        {
+            var r = StressRunner.Run(c, bare: !quick, withoutBullets: !quick && c.Agents <= 1000);
+            results[c.Name] = r;
+            Console.Out.WriteLine($"{c.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0} p95_ms={r.Engine.P95Ms:F3}");
+            Details(details, r);
+        }
+
+        // The same seed must give the same final state whether or not the step uses threads.
+        var single = results["stress_N5000_M1000"];
+        var threaded = results["stress_N5000_M1000_threads"];
+        details.WriteLine($"  threads: same final state as single-threaded: {(single.StateHash == threaded.StateHash ? "yes" : "NO")} ({single.StateHash:x16} / {threaded.StateHash:x16})");
+
+        // Growth: N agents and N/5 bullets, from the cases above where they match.
+        var parts = new List<string>();
+        foreach (int n in StressRunner.Growth)
+        {
+            var c = new StressRunner.Case($"stress_N{n}_M{n / 5}", n, n / 5);
+            var r = results.Values.FirstOrDefault(x => x.Case.Agents == n && x.Case.Bullets == n / 5 && !x.Case.Threads) ?? StressRunner.Run(c);
+            parts.Add($"N={n}:{r.Engine.MedianMs:F2}ms({1000 * r.Engine.MedianMs / n:F2}us/agent)");
+        }
+        Console.Out.WriteLine("stress_growth: " + string.Join(" ", parts));
+
+        if (!quick)
+        {
+            // What letting the crowd's bodies pass through each other would save, and what it would change on screen.
+            var collide = StressRunner.Run(new StressRunner.Case("stress_N1000_M200_agents_pass", 1000, 200, AgentsCollide: false));
+            Details(details, collide);
+        }
+    }
+
+    public static void Crowd(int agents, int bullets)
+    {
+        foreach (bool collide in new[] { false, true })
+            Details(Console.Out, StressRunner.Run(new StressRunner.Case($"N{agents}_M{bullets}{(collide ? "_agents_collide" : "_agents_pass")}", agents, bullets, AgentsCollide: collide)));
+    }
+
+    private static void Details(TextWriter w, StressRunner.Result r)
+    {
+        var name = r.Case.Name;
+        w.WriteLine($"  {name} frame: median {r.Engine.MedianMs:F3} ms, p95 {r.Engine.P95Ms:F3} ms, {r.Engine.AllocBytesPerFrame:F0} B/frame, {r.FieldComputations} distance fields computed");
+        if (r.Jitter is { } j)
+            w.WriteLine($"  {name} bare Jitter2 step: median {j.MedianMs:F3} ms, p95 {j.P95Ms:F3} ms, {j.AllocBytesPerFrame:F0} B/step");
+        if (r.JitterNoBullets is { } nb)
+            w.WriteLine($"  {name} bare Jitter2 step without the bullets: median {nb.MedianMs:F3} ms, p95 {nb.P95Ms:F3} ms");
+        if (r.NavigationOnly is { } nav)
+            w.WriteLine($"  {name} navigation alone (agents without bodies, no bullets): median {nav.MedianMs:F3} ms, p95 {nav.P95Ms:F3} ms, {nav.AllocBytesPerFrame:F0} B/frame");
+        w.WriteLine($"  {name} chase: {r.Chase.Near} of {r.Case.Agents} agents within 5 m of the target (mean {r.Chase.MeanNear:F2} m); mean distance of all {r.Chase.MeanAll:F2} m");
+        w.WriteLine($"  {name} crowd: at most {r.Overlaps.Pairs} pairs of agents overlapping by over 5 cm (deepest {100 * r.Overlaps.Deepest:F0} cm); final state {r.StateHash:x16}");
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Host;
+using Lakon.Engine.Physics;
+using Lakon.Engine.Tests.Data;
+using Lakon.Engine.Tests.Physics;
+
+namespace Lakon.Engine.Tests.Core;
+
+/// <summary>Destroys its object a fixed time after its first frame, as a bullet's lifetime does.</summary>
+public sealed class ShotLife : Component
+{
+    public float seconds = 1f;
+
+    protected internal override void OnFirstFrame() => Destroy(Object, seconds);
+}
+
+public class TemplatePoolTests
+{
+    private const string Shot = """
+        { "name": "Shot", "tag": "shot", "pool": 2,
+          "components": [
+            { "type": "RigidBody", "fields": { "mass": 0.05, "useGravity": false, "continuousCollision": true } },
+            { "type": "SphereCollider", "fields": { "radius": 0.1 } },
+            { "type": "Linker", "fields": { "count": 3 } },
+            { "type": "ShotLife", "fields": { "seconds": 0.5 } },
+            { "type": "Probe" }
+          ],
+          "children": [ { "name": "Glow", "components": [ { "type": "Linker", "fields": { "count": 7 } } ] } ] }
+        """;
+
+    // The same bullet without the recording probe, whose log would count as allocation.
+    private const string Bullet = """
+        { "name": "Shot", "pool": 2,
+          "components": [
+            { "type": "RigidBody", "fields": { "mass": 0.05, "useGravity": false, "continuousCollision": true } },
+            { "type": "SphereCollider", "fields": { "radius": 0.1 } },
+            { "type": "ShotLife", "fields": { "seconds": 5 } }
+          ] }
+        """;
+
+    private static (ContentFixture Fx, GameHost Host, Scene Scene, Template Shot) Setup(string template = Shot)
+    {
+        var fx = new ContentFixture("S").Template("Shot", template)
+            .Scene("S", """{ "objects": [ { "name": "Gun", "components": [ { "type": "Linker", "fields": { "spawn": "Shot" } } ] } ] }""");
+        var host = new GameHost(new HostOptions
+        {
+            Content = new ContentCatalog(fx.Root, TestRegistry.Create().Register<ShotLife>()), ErrorOutput = TextWriter.Null,
+        });
+        var scene = host.StartScene("S");
+        return (fx, host, scene, scene.FindByName("Gun")!.GetComponent<Linker>()!.spawn!);
+    }
+
+    private static void Run(GameHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++) host.RunFrame(0.02f);
+    }
+
+    [Fact]
+    public void A_destroyed_instance_comes_back_as_it_was_built_with_a_new_life()
+    {
+        var (fx, host, scene, shot) = Setup();
+        using var _ = fx;
+        var pool = scene.PoolOf(shot);
+        Assert.Equal(2, pool.Spare);   // built when the scene loaded
+        int alive = scene.ObjectCount; // spare instances are not counted as alive
+
+        var a = scene.Instantiate(shot, new Vector3(1, 0, 0), Quaternion.Identity);
+        Assert.Equal(alive + 2, scene.ObjectCount);
+        Run(host, 2);
+        a.GetComponent<Linker>()!.count = 99;
+        a.Tag = "changed";
+        a.FindChild("Glow")!.SetActive(false);
+        a.FindChild("Glow")!.GetComponent<Linker>()!.Enabled = false;
+        a.Placement.LocalScale = new Vector3(2, 2, 2);
+        Run(host, 30);   // its lifetime (0.5 s) is over
+
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(alive, scene.ObjectCount);
+        Assert.Null(scene.FindByName("Shot"));
+        Assert.Equal(2, pool.Spare);
+
+        var b = scene.Instantiate(shot, new Vector3(5, 0, 0), Quaternion.Identity);
+        Assert.Same(a, b);
+        Assert.Equal(alive + 2, scene.ObjectCount);
+        Assert.False(b.IsDestroyed);
+        Assert.Same(b, scene.FindByName("Shot"));
+        Assert.Equal(3, b.GetComponent<Linker>()!.count);
+        Assert.Equal("shot", b.Tag);
+        Assert.True(b.FindChild("Glow")!.ActiveSelf);
+        Assert.True(b.FindChild("Glow")!.GetComponent<Linker>()!.Enabled);
+        Assert.Equal(Vector3.One, b.Placement.LocalScale);
+        Assert.Equal(new Vector3(5, 0, 0), b.Placement.Position);
+        Run(host, 1);
+        var log = b.GetComponent<Probe>()!.Log;
+        Assert.Equal(new[] { "p.create", "p.first", "p.destroyed", "p.create", "p.first" }, log.Where(e => !e.EndsWith("frame") && !e.EndsWith("step") && !e.EndsWith("after")));
+    }
+
+    [Fact]
+    public void A_delayed_destruction_from_an_earlier_life_does_not_reach_the_next()
+    {
+        var (fx, host, scene, shot) = Setup();
+        using var _ = fx;
+        var a = scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity);
+        Run(host, 5);                        // its own lifetime would end at 0.5 s
+        scene.Destroy(a);
+        Run(host, 1);
+        var b = scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(a, b);
+        Run(host, 22);                       // past the first life's end, inside the second's
+        Assert.False(b.IsDestroyed);
+        Run(host, 10);
+        Assert.True(b.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_instance_changed_in_its_life_is_destroyed_for_real()
+    {
+        var (fx, host, scene, shot) = Setup();
+        using var _ = fx;
+        var a = scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity);
+        scene.CreateObject("Extra", a);
+        scene.Destroy(a);
+        Run(host, 1);
+        Assert.Equal(1, scene.PoolOf(shot).Spare);
+        Assert.NotSame(a, scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_pooled_bullet_hits_in_every_life_starts_at_rest_and_a_fire_fight_allocates_nothing()
+    {
+        var (fx, host, scene, shot) = Setup(Bullet);
+        using var _ = fx;
+        var wall = PhysicsFixture.Object(scene, "Wall", new Vector3(0, 0, 5));
+        PhysicsFixture.Box(wall, new Vector3(4, 4, 1));
+        var hits = wall.GetComponent<PhysicsRecorder>()!.Contacts;
+        var physics = scene.GetSystem<PhysicsWorld>();
+
+        var speeds = new float[64];
+        int fired = 0;
+        void Fire(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = scene.Instantiate(shot, new Vector3(0.3f * (i % 3), 0, 0), Quaternion.Identity);
+                var body = b.GetComponent<RigidBody>()!;
+                body.AddForce(new Vector3(0, 0, 30), ForceMode.VelocityChange);
+                host.RunFrame(0.02f);
+                speeds[fired++] = body.Velocity.Z;
+                Run(host, 12);
+                scene.Destroy(b);
+                host.RunFrame(0.02f);
+            }
+        }
+
+        Fire(12);
+        int bodies = physics.BodyCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fire(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(52, hits.Count);
+        // Stopped by the wall in each earlier life; every life starts from rest plus the push.
+        Assert.All(speeds[..fired], v => Assert.Equal(30f, v, 3));
+        Assert.All(hits, h => Assert.Equal("Shot", h.Name));
+        Assert.Equal(bodies, physics.BodyCount);
+        Assert.Equal(2, scene.PoolOf(shot).Built);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "pool": 4 } ] }""", "$.objects[0].pool: \"pool\" belongs at the top of a template file")]
+    [InlineData("""{ "objects": [ { "template": "Bad" } ] }""", "Bad.json: $.pool: expected a whole number of spare instances from 0 to 1024")]
+    public void A_misplaced_or_bad_pool_is_named(string json, string expected)
+    {
+        using var fx = new ContentFixture("S").Scene("S", json).Template("Bad", """{ "name": "Bad", "pool": -1 }""");
+        using var host = fx.Host();
+        var ex = Assert.Throws<SceneDataException>(() => host.StartScene("S"));
+        Assert.Contains(expected, ex.Message);
+    }
+}
