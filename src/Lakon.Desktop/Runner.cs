@@ -1,3 +1,4 @@
+using Lakon.Engine.Ads;
 using Lakon.Engine.Data;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
@@ -96,6 +97,7 @@ public static class Runner
         var result = ContentValidator.CheckAll(catalog);
         var problems = result.Problems.ToList();
         InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        AdCards.Load(catalog.Root, problems.Add);
         foreach (var p in problems) stdout.WriteLine(p);
         if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");

@@ -1,3 +1,4 @@
+using Lakon.Engine.Ads;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
@@ -29,7 +30,15 @@ public sealed record RunnerContext(
             Platform = platform,
             Audio = audio,
             ErrorOutput = Stderr,
+            CreateAds = CreateAds,
         });
+    }
+
+    /// <summary>The offline service (nothing loads, nothing shows), or the house ads when the player's setting asks for them.</summary>
+    private IAdsClient CreateAds(GameHost host)
+    {
+        var house = new HouseAds(host, AdCards.Load(Catalog.Root, m => Stderr.WriteLine("warning: " + m)));
+        return new SwitchedAds(() => host.Settings.GetInt(Lakon.Game.SettingKeys.HouseAds, 0) == 1, house, new OfflineAds());
     }
 
     public ScriptRunner CreateScriptRunner(GameHost host) => new(host, Script)
