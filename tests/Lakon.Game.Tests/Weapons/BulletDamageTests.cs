@@ -2,6 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
 using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
@@ -160,5 +161,30 @@ public class BulletDamageTests
         Assert.Equal(100, hero.GetComponent<darahVT>()!.darahSaiki);
         range.W.Steps(100);
         Assert.True(bullet.IsDestroyed); // its lifetime, 2 s
+    }
+
+    // The shipped soldiers as a hero bullet finds them: the damage, the burst, the bullet gone in that frame.
+    [Theory]
+    [InlineData("EnemyBandana", "HitZone")]
+    [InlineData("EnemySkull", "HitZone")]
+    [InlineData("EnemyHatIjo", "")] // the hat soldiers' hit effect hears the contact on the body itself
+    public void A_hero_bullet_strikes_a_shipped_soldier(string template, string burstAt)
+    {
+        using var range = new FireRange();
+        range.Hero(new Vector3(0, 0, -20));
+        var soldier = range.Scene.Instantiate(TestContent.Template(template), new Vector3(0, 0, 5), Quaternion.Identity);
+        foreach (var c in soldier.Components)
+            if (c.GetType().Name is var n && (n.StartsWith("gerak", StringComparison.Ordinal) || n.EndsWith("Move", StringComparison.Ordinal)))
+                c.Enabled = false; // its mover off: it stands still
+        var health = soldier.Components.OfType<IEnemyHealth>().Single();
+        range.W.Steps(2);
+        int before = health.CurrentHealth;
+        var bullet = range.Scene.Instantiate(TestContent.Template("HeroBullet"), new Vector3(0, 1.2f, 0), Quaternion.Identity);
+        bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 40);
+        range.W.Steps(15);
+        Assert.Equal(before - 10, health.CurrentHealth);
+        Assert.Equal(0, range.Tagged("peluruVarka"));
+        var burst = (burstAt.Length == 0 ? soldier : soldier.FindByPath(burstAt)!).GetComponent<ParticleEffect>()!;
+        Assert.Equal(1, burst.BurstsPlayed);
     }
 }
