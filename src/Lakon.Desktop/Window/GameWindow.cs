@@ -23,6 +23,7 @@ public static class GameWindow
             return Runner.BadInput;
         }
         bool measure = FrameStats.Requested;
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measure ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Width, Height, Title);
@@ -98,6 +99,7 @@ public static class GameWindow
             ctx.Stderr.WriteLine($"lakon: the engine failed: {ex.GetType().Name}: {ex.Message}");
             return Runner.EngineFailed;
         }
+        if (SceneRenderer.RecordPath is { } record) scene3d.WriteRecord(record);
         if (stats != null) ctx.Stdout.WriteLine($"{stats.Report()}; {scene3d.Drawn} meshes drawn, {scene3d.Culled} culled in the last frame");
         ctx.WriteStateIfAsked(host);
         return Runner.Ok;
