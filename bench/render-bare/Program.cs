@@ -12,13 +12,12 @@ using Raylib_cs;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length < 1) { Console.Error.WriteLine("usage: render-bare RECORD [FRAMES]"); return 2; }
 int frames = args.Length > 1 ? int.Parse(args[1]) : 400;
-var clock = Stopwatch.StartNew();
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "bare");
 Raylib.SetTargetFPS(0);
-double windowReady = clock.Elapsed.TotalMilliseconds;
+double windowReady = SinceStart();
 
 const string vs = """
     #version 330
@@ -100,7 +99,7 @@ for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
     Rlgl.SetCullFace(1);
     Raylib.EndMode3D();
     Raylib.EndDrawing();
-    if (f == 0) firstFrame = clock.Elapsed.TotalMilliseconds;
+    if (f == 0) firstFrame = SinceStart();
     // The same measure as the game's: the whole frame, boundary to boundary, the first 30 left out.
     if (frame.IsRunning && f > 30) times.Add(frame.Elapsed.TotalMilliseconds);
     frame.Restart();
@@ -110,6 +109,8 @@ times.Sort();
 double median = times[times.Count / 2], p95 = times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))];
 Console.WriteLine($"frames: {times.Count} measured, median {median:0.00} ms ({1000 / median:0} fps), 95th percentile {p95:0.00} ms; {drawn} meshes drawn; window {windowReady:0} ms, first frame {firstFrame:0} ms after start");
 return 0;
+
+static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
 static unsafe Mesh ReadMesh(BinaryReader r)
 {

@@ -82,16 +82,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             NearestPointLights());
 
         int drawn = 0;
-        var defaultTexture = _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var b in _batches)
         {
             if (b.Count == 0) continue;
-            _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture ?? defaultTexture;
-            _shader.SetTextured(b.Texture != null);
-            Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.LitMaterial, b.Items, b.Count);
+            ref var material = ref _shader.Material(b.Texture != null);
+            if (b.Texture is { } texture)
+            {
+                var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
+            }
+            else Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
             drawn += b.Count;
         }
-        _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
 
         if (_blobCount > 0)
         {
