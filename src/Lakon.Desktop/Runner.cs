@@ -72,6 +72,18 @@ public static class Runner
         }
 
         var context = new RunnerContext(options, catalog, registry, script, sceneName, stdout, stderr);
+        // One copy of the game owns the data folder for as long as it runs; a second one only reads.
+        using var dataLock = DataFolderLock.TryTake(context.DataDir);
+        if (dataLock == null)
+        {
+            stderr.WriteLine($"warning: another copy of the game is using {context.DataDir}; progress and settings changed here cannot be saved");
+            context = context with { SavesData = false };
+        }
+        else
+        {
+            Preferences.RemoveStaleTemporaries(context.PreferencesFile);
+            Preferences.RemoveStaleTemporaries(context.SettingsFile);
+        }
         if (!options.Headless)
         {
             if (WindowRun == null) { stderr.WriteLine("lakon: this build has no window; use --headless"); return BadInput; }

@@ -13,6 +13,10 @@ public sealed record RunnerContext(
     IReadOnlyList<ScriptCommand> Script, string SceneName, TextWriter Stdout, TextWriter Stderr)
 {
     public string DataDir => Options.DataDir ?? Preferences.DefaultDataDirectory();
+    public string PreferencesFile => Path.Combine(DataDir, "prefs.json");
+    public string SettingsFile => Path.Combine(DataDir, "settings.json");
+    /// <summary>False when another running copy owns the data folder: this one reads and does not save.</summary>
+    public bool SavesData { get; init; } = true;
 
     public GameHost CreateHost(IPlatform platform, IAudioBackend? audio)
     {
@@ -21,8 +25,8 @@ public sealed record RunnerContext(
         {
             Content = Catalog,
             Seed = Options.Seed,
-            Preferences = new Preferences(Path.Combine(DataDir, "prefs.json"), Warn),
-            Settings = new Preferences(Path.Combine(DataDir, "settings.json"), Warn),
+            Preferences = new Preferences(PreferencesFile, Warn, readOnly: !SavesData),
+            Settings = new Preferences(SettingsFile, Warn, readOnly: !SavesData),
             Platform = platform,
             Audio = audio,
             ErrorOutput = Stderr,
