@@ -50,6 +50,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 fragColour;
         uniform sampler2D texture0;
         uniform int textured;
+        uniform float worldTile;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambient;
@@ -66,7 +67,17 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             vec3 base = fragColour.rgb;
-            if (textured != 0) base *= texture(texture0, fragTexCoord).rgb;
+            if (textured != 0)
+            {
+                // Level surfaces take their texture from world position, so a tile keeps its size on every box.
+                vec2 uv = fragTexCoord;
+                if (worldTile > 0.0)
+                {
+                    vec3 an = abs(n);
+                    uv = (an.y >= an.x && an.y >= an.z ? fragPos.xz : an.x >= an.z ? fragPos.zy : fragPos.xy) / worldTile;
+                }
+                base *= texture(texture0, uv).rgb;
+            }
             // A little sky light from above keeps the shaded sides readable.
             vec3 light = ambient * (0.85 + 0.15 * n.y);
             light += sunColour * max(dot(n, -sunDirection), 0.0);
@@ -167,6 +178,9 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Whether the next draws sample their texture (untextured meshes skip the fetch).</summary>
     public void SetTextured(bool on) => Raylib.SetShaderValue(_current.Shader, _current.Textured, on ? 1 : 0, ShaderUniformDataType.Int);
 
+    /// <summary>World units one texture tile covers for the next draws; 0 uses the mesh's own coordinates.</summary>
+    public void SetWorldTile(float metres) => Raylib.SetShaderValue(_current.Shader, _current.WorldTile, metres, ShaderUniformDataType.Float);
+
     public void Dispose()
     {
         foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
@@ -182,6 +196,7 @@ public sealed unsafe class LitShader : IDisposable
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
             Textured = Raylib.GetShaderLocation(shader, "textured");
+            WorldTile = Raylib.GetShaderLocation(shader, "worldTile");
             SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
             SunColour = Raylib.GetShaderLocation(shader, "sunColour");
             Ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -198,7 +213,7 @@ public sealed unsafe class LitShader : IDisposable
         public readonly int Lights;
         public readonly Shader Shader;
         public Material Material;
-        public readonly int Textured, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public readonly int Textured, WorldTile, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
     }
 }
 

@@ -87,6 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (b.Count == 0) continue;
             _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture ?? defaultTexture;
             _shader.SetTextured(b.Texture != null);
+            if (b.Texture is { } tex) _shader.SetWorldTile(_textures.TileMetres(tex));
             Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.LitMaterial, b.Items, b.Count);
             drawn += b.Count;
         }
