@@ -17,7 +17,10 @@ namespace Lakon.Bench;
 public sealed class FireFight : IDisposable
 {
     public const int Enemies = 40;
-    private const int Warmup = 600;
+    /// <summary>Frames before timing: the pools and the scene's lists have filled by then.</summary>
+    public const int Warmup = 600;
+    /// <summary>A longer warm-up, after which the simulation's own island sets have stopped growing too.</summary>
+    public const int LongWarmup = 12000;
     private const int Endless = 1_000_000_000;
     private static readonly string[] Kinds =
         { "EnemyBandana", "EnemyBaret", "EnemyCadar", "EnemyIkat", "EnemyMarinir", "EnemySkull" };
@@ -75,10 +78,10 @@ public sealed class FireFight : IDisposable
         return n;
     }
 
-    public static (FrameStats Stats, int HeroBullets, int EnemyBullets, int HeroHits) Measure()
+    public static (FrameStats Stats, int HeroBullets, int EnemyBullets, int HeroHits) Measure(int warmup = Warmup)
     {
         using var fight = new FireFight();
-        for (int i = 0; i < Warmup; i++) fight.RunFrame();
+        for (int i = 0; i < warmup; i++) fight.RunFrame();
         var hero = fight.Scene.FindWithTag(Tags.Hero)!.GetComponent<darahVT>()!;
         int healthBefore = hero.darahSaiki;
         var times = new double[StressRunner.MeasuredFrames];

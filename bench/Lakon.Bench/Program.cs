@@ -11,6 +11,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
 // enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
+// reinforcements: ten minutes of a spawner at one chaser a second, the hero alive.
 // load [LEVEL N]: how long a level takes to come in through the loading screen.
 // soak [FRAMES WINDOW N M]: a long stress run, allocation window by window and sampled by type.
 // crowd [N M]: the crowd with its bodies colliding and passing, side by side.
@@ -33,6 +34,13 @@ if (mode == "load")
     LevelLoadBench.Run(args.Length > 1 ? args[1] : "VT_Level1", args.Length > 2 ? int.Parse(args[2]) : 20);
     return 0;
 }
+if (mode == "reinforcements")
+{
+    var r = ReinforcementRun.Run();
+    Console.Out.WriteLine($"reinforcements_600s: chasers={r.Chasers} last_minute_median_ms={r.LastMinute.MedianMs:F3} p95_ms={r.LastMinute.P95Ms:F3} " +
+                          $"steady_alloc_bytes_per_frame={r.SteadyAllocBytesPerFrame:F0} alloc_bytes_per_spawn={r.AllocBytesPerSpawn:F0} spawns={r.Spawns}");
+    return 0;
+}
 if (mode == "enemies" || mode == "quick")
 {
     var (with, without, chasing) = EnemyCrowd.Measure();
@@ -47,7 +55,12 @@ if (mode == "firefight" || mode == "quick")
     Console.Out.WriteLine($"firefight_40: ms_per_frame={f.MedianMs:F3} p95_ms={f.P95Ms:F3} alloc_bytes_per_frame={f.AllocBytesPerFrame:F0}");
     Console.Error.WriteLine($"  firefight_40: {hits} enemy bullets struck the hero in {StressRunner.MeasuredFrames} frames; " +
                             $"{heroBullets} hero and {enemyBullets} enemy bullets in flight at the end");
-    if (mode == "firefight") return 0;
+    if (mode == "firefight")
+    {
+        var (settled, _, _, _) = FireFight.Measure(FireFight.LongWarmup);
+        Console.Out.WriteLine($"firefight_40 after {FireFight.LongWarmup} frames: ms_per_frame={settled.MedianMs:F3} p95_ms={settled.P95Ms:F3} alloc_bytes_per_frame={settled.AllocBytesPerFrame:F0}");
+        return 0;
+    }
 }
 if (mode == "soak")
 {

@@ -1,3 +1,4 @@
+using Lakon.Engine.Ads;
 using Lakon.Engine.Data;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
@@ -34,8 +35,22 @@ public static class Runner
         try { catalog = GameContent.Open(options.ContentDir ?? ContentLocator.Find(), registry); }
         catch (SceneDataException ex) { stderr.WriteLine(ex.Message); return BadInput; }
         catch (DirectoryNotFoundException ex) { stderr.WriteLine($"lakon: {ex.Message}"); return BadInput; }
+        catch (Exception ex)
+        {
+            // Whatever a content folder holds, opening it ends in a message, never a stack trace.
+            stderr.WriteLine($"lakon: the content folder could not be opened: {ex.Message}");
+            return BadInput;
+        }
 
-        if (options.Check) return Check(catalog, stdout, stderr);
+        if (options.Check)
+        {
+            try { return Check(catalog, stdout, stderr); }
+            catch (Exception ex)
+            {
+                stderr.WriteLine($"lakon: the content could not be checked: {ex.Message}");
+                return BadInput;
+            }
+        }
 
         IReadOnlyList<ScriptCommand> script = Array.Empty<ScriptCommand>();
         if (options.ScriptFile != null)
@@ -57,6 +72,18 @@ public static class Runner
         }
 
         var context = new RunnerContext(options, catalog, registry, script, sceneName, stdout, stderr);
+        // One copy of the game owns the data folder for as long as it runs; a second one only reads.
+        using var dataLock = DataFolderLock.TryTake(context.DataDir);
+        if (dataLock == null)
+        {
+            stderr.WriteLine($"warning: another copy of the game is using {context.DataDir}; progress and settings changed here cannot be saved");
+            context = context with { SavesData = false };
+        }
+        else
+        {
+            Preferences.RemoveStaleTemporaries(context.PreferencesFile);
+            Preferences.RemoveStaleTemporaries(context.SettingsFile);
+        }
         if (!options.Headless)
         {
             if (WindowRun == null) { stderr.WriteLine("lakon: this build has no window; use --headless"); return BadInput; }
@@ -70,6 +97,7 @@ public static class Runner
         var result = ContentValidator.CheckAll(catalog);
         var problems = result.Problems.ToList();
         InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        AdCards.Load(catalog.Root, problems.Add);
         foreach (var p in problems) stdout.WriteLine(p);
         if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");

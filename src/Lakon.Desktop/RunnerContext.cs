@@ -1,3 +1,4 @@
+using Lakon.Engine.Ads;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
@@ -12,6 +13,10 @@ public sealed record RunnerContext(
     IReadOnlyList<ScriptCommand> Script, string SceneName, TextWriter Stdout, TextWriter Stderr)
 {
     public string DataDir => Options.DataDir ?? Preferences.DefaultDataDirectory();
+    public string PreferencesFile => Path.Combine(DataDir, "prefs.json");
+    public string SettingsFile => Path.Combine(DataDir, "settings.json");
+    /// <summary>False when another running copy owns the data folder: this one reads and does not save.</summary>
+    public bool SavesData { get; init; } = true;
 
     public GameHost CreateHost(IPlatform platform, IAudioBackend? audio)
     {
@@ -20,12 +25,20 @@ public sealed record RunnerContext(
         {
             Content = Catalog,
             Seed = Options.Seed,
-            Preferences = new Preferences(Path.Combine(DataDir, "prefs.json"), Warn),
-            Settings = new Preferences(Path.Combine(DataDir, "settings.json"), Warn),
+            Preferences = new Preferences(PreferencesFile, Warn, readOnly: !SavesData),
+            Settings = new Preferences(SettingsFile, Warn, readOnly: !SavesData),
             Platform = platform,
             Audio = audio,
             ErrorOutput = Stderr,
+            CreateAds = CreateAds,
         });
+    }
+
+    /// <summary>The offline service (nothing loads, nothing shows), or the house ads when the player's setting asks for them.</summary>
+    private IAdsClient CreateAds(GameHost host)
+    {
+        var house = new HouseAds(host, AdCards.Load(Catalog.Root, m => Stderr.WriteLine("warning: " + m)));
+        return new SwitchedAds(() => host.Settings.GetInt(Lakon.Game.SettingKeys.HouseAds, 0) == 1, house, new OfflineAds());
     }
 
     public ScriptRunner CreateScriptRunner(GameHost host) => new(host, Script)

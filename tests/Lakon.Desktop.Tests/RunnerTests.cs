@@ -30,6 +30,25 @@ public class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_reads_the_progress_and_says_it_cannot_save()
+    {
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{ \"levelTercapai\": 3 }");
+        var state = Path.Combine(_dir, "second.json");
+        using (var first = Lakon.Engine.Platform.DataFolderLock.TryTake(_dir))
+        {
+            Assert.NotNull(first);
+            var (code, _, err) = Run("--headless", "--scene", "VT_Home", "--frames", "2", "--state-out", state);
+            Assert.True(code == 0, err);
+            Assert.Contains("another copy of the game is using", err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            Assert.Equal(3, doc.RootElement.GetProperty("preferences").GetProperty("levelTercapai").GetInt32());
+        }
+        var (again, _, err2) = Run("--headless", "--scene", "VT_Home", "--frames", "2");
+        Assert.Equal(0, again);
+        Assert.DoesNotContain("another copy", err2);
+    }
+
+    [Fact]
     public void Demo_scene_runs_headless_and_dumps_its_state()
     {
         var state = Path.Combine(_dir, "s.json");

@@ -50,6 +50,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 fragColour;
         #if TEXTURED
         uniform sampler2D texture0;
+        uniform float worldTile;
         #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
@@ -68,7 +69,14 @@ public sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             vec3 base = fragColour.rgb;
         #if TEXTURED
-            base *= texture(texture0, fragTexCoord).rgb;
+            // Level surfaces take their texture from world position, so a tile keeps its size on every box.
+            vec2 uv = fragTexCoord;
+            if (worldTile > 0.0)
+            {
+                vec3 an = abs(n);
+                uv = (an.y >= an.x && an.y >= an.z ? fragPos.xz : an.x >= an.z ? fragPos.zy : fragPos.xy) / worldTile;
+            }
+            base *= texture(texture0, uv).rgb;
         #endif
             // A little sky light from above keeps the shaded sides readable.
             vec3 light = ambient * (0.85 + 0.15 * n.y);
@@ -195,6 +203,13 @@ public sealed unsafe class LitShader : IDisposable
         fixed (float* r = _ranges) Raylib.SetShaderValueV(s, v.PointRange, r, ShaderUniformDataType.Float, slots);
     }
 
+    /// <summary>World units one texture tile covers for the next textured draws; 0 uses the mesh's own coordinates.</summary>
+    public void SetWorldTile(float metres)
+    {
+        var v = Get(_lightsIndex, textured: true);
+        Raylib.SetShaderValue(v.Shader, v.WorldTile, metres, ShaderUniformDataType.Float);
+    }
+
     public void Dispose()
     {
         foreach (var v in _variants) if (v != null) Raylib.UnloadShader(v.Shader);
@@ -209,6 +224,7 @@ public sealed unsafe class LitShader : IDisposable
             Shader = shader;
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            WorldTile = Raylib.GetShaderLocation(shader, "worldTile");
             SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
             SunColour = Raylib.GetShaderLocation(shader, "sunColour");
             Ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -226,7 +242,7 @@ public sealed unsafe class LitShader : IDisposable
         public readonly Shader Shader;
         public Material Material;
         public int Frame = -1;
-        public readonly int SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public readonly int WorldTile, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
     }
 }
 

@@ -90,6 +90,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                _shader.SetWorldTile(_textures.TileMetres(texture));
                 Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
             }

@@ -20,7 +20,8 @@ public sealed class SoundLibrary
         var file = Path.Combine(catalog.Root, "sounds.json");
         if (!File.Exists(file)) return lib;
         var rel = catalog.Relative(file);
-        var root = JsonContent.Parse(File.ReadAllText(file), rel);
+        var root = JsonContent.ReadFile(file, rel);
+        if (root.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{rel}: $: expected a JSON object");
         if (!root.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Object)
             throw new SceneDataException($"{rel}: $.clips: expected an object of named clips");
         foreach (var p in clips.EnumerateObject()) lib.Add(new SoundClip(p.Name, p.Value));

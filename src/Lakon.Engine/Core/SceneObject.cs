@@ -6,19 +6,42 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _name;
+    private SceneObject? _parent;
+    // Kept until a rename or a move in the hierarchy above: sounds and other events name their object every time.
+    private string? _path;
 
     internal SceneObject(Scene scene, string name)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
         Placement = new Placement(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (string.Equals(_name, value, StringComparison.Ordinal)) return;
+            _name = value;
+            ForgetPath();
+        }
+    }
+
     public string Tag { get; set; } = "Untagged";
     public Scene Scene { get; private set; } = null!;
     public Placement Placement { get; }
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            if (_parent == value) return;
+            _parent = value;
+            ForgetPath();
+        }
+    }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
@@ -43,7 +66,15 @@ public sealed class SceneObject
     }
 
     /// <summary>The names from the root down, joined by '/'.</summary>
-    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+    public string Path => _path ??= _parent is null ? _name : _parent.Path + "/" + _name;
+
+    // A descendant's path is only ever kept with its ancestors' (it is built from theirs), so a subtree without one has none.
+    private void ForgetPath()
+    {
+        if (_path == null) return;
+        _path = null;
+        for (int i = 0; i < _children.Count; i++) _children[i].ForgetPath();
+    }
 
     public void SetActive(bool active)
     {

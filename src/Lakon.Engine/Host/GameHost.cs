@@ -32,8 +32,8 @@ public sealed class GameHost : ISceneHost, IDisposable
         Settings = o.Settings ?? new Preferences();
         Platform = o.Platform ?? new RecordingPlatform();
         Audio = o.Audio ?? new RecordingAudio(Events);
-        Ads = o.Ads ?? new OfflineAds();
         Scene = new Scene(this, "(empty)", -1);
+        Ads = new RecordedAds(o.CreateAds?.Invoke(this) ?? o.Ads ?? new OfflineAds(), Events);
     }
 
     public GameTime Time { get; }

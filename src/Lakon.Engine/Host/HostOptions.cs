@@ -15,5 +15,7 @@ public sealed class HostOptions
     public IPlatform? Platform { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IAdsClient? Ads { get; init; }
+    /// <summary>Builds the ad service from the host (a service that shows its ads in the scene); wins over <see cref="Ads"/>.</summary>
+    public Func<GameHost, IAdsClient>? CreateAds { get; init; }
     public TextWriter? ErrorOutput { get; init; }
 }

@@ -9,6 +9,8 @@ internal sealed class BodyState
 {
     public int Index = -1;
     public JBody? Body;
+    /// <summary>The simulation could not take this body; it stays out for the rest of the scene.</summary>
+    public bool TakenOut;
     public readonly List<Collider> Colliders = new(4);
     public bool MassDirty;
     public float BuiltMass;

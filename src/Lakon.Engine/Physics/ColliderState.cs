@@ -8,6 +8,8 @@ internal sealed class ColliderState
 {
     public int Index = -1;
     public int Id;
+    /// <summary>The simulation could not take this shape; it stays out for the rest of the scene.</summary>
+    public bool TakenOut;
     public bool OwnerDirty = true;
     public RigidBody? Owner;
     public ColliderShape? Shape;

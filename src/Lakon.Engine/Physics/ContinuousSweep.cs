@@ -43,7 +43,7 @@ internal sealed class ContinuousSweep
 
     /// <summary>
     /// Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit.
-    /// Returns the shape it hit (null when none), with the move that brings the sphere to touch it.
+    /// Returns the shape it hit (null when none), with the move that brings the sphere to touch it, seen from that shape.
     /// </summary>
     public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, out JVector toTouch)
     {
@@ -62,7 +62,7 @@ internal sealed class ContinuousSweep
         _self = body;
         _layer = shape.Layer;
         _selfDynamic = dynamic;
-        var result = FirstHit(centre, travel, radius, out var other, out float at, out var pointA, out var pointB, out var normal);
+        var result = FirstHit(centre, travel, radius, step, out var other, out toTouch, out var pointA, out var pointB, out var normal);
         if (result == Hit.Unknown)
         {
             // A shape the direct test does not know, or an edge or corner of a box: the general sweep decides.
@@ -70,11 +70,10 @@ internal sealed class ContinuousSweep
                 out var proxy, out pointA, out pointB, out normal, out float lambda);
             other = found && lambda > 0f ? proxy as ColliderShape : null;
             result = other != null ? Hit.Ahead : Hit.None;
-            at = lambda;
+            toTouch = travel * lambda;
         }
         _self = null;
         if (result != Hit.Ahead || other?.Collider.Sim.Holder is not { } otherBody) return null;
-        toTouch = travel * at;
 
         // The simulation keys a pair by the lower shape id first, with the normal pointing from the first to the second.
         Arbiter arbiter;
@@ -95,17 +94,23 @@ internal sealed class ContinuousSweep
 
     internal enum Hit { None, Ahead, Unknown, AtStart }
 
+    /// <summary>How far a shape may move into a bullet's way within one step and still be found (a running character: 0.1 to 0.2).</summary>
+    private const float MovingReach = 0.3f;
+
     /// <summary>
     /// The first solid shape the sphere meets along its move, tested directly for standing capsules, spheres and
     /// the faces of boxes. None also when the sphere starts touching a shape (the discrete test handles that).
+    /// A moving shape is met along the move relative to it: a soldier running into a bullet's way is struck in
+    /// that step, as the simulation finds the pair touching only at the start of the next.
+    /// <paramref name="toTouch"/> is that relative move up to the touch.
     /// </summary>
-    private Hit FirstHit(JVector centre, JVector travel, float radius, out ColliderShape? first, out float at,
-        out JVector pointA, out JVector pointB, out JVector normal)
+    private Hit FirstHit(JVector centre, JVector travel, float radius, float step, out ColliderShape? first,
+        out JVector toTouch, out JVector pointA, out JVector pointB, out JVector normal)
     {
         first = null;
-        at = 0f;
+        toTouch = JVector.Zero;
         pointA = pointB = normal = default;
-        var reach = new JVector(radius);
+        var reach = new JVector(radius + MovingReach);
         var path = new JBoundingBox(JVector.Min(centre, centre + travel) - reach, JVector.Max(centre, centre + travel) + reach);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in path);
@@ -115,12 +120,14 @@ internal sealed class ContinuousSweep
         {
             if (!Accept(_candidates[i])) continue;
             var s = (ColliderShape)_candidates[i];
-            var hit = SphereCast(s, centre, travel, radius, out float t, out var a, out var b, out var n);
+            var relative = s.RigidBody.MotionType == MotionType.Static ? travel : travel - s.RigidBody.Velocity * step;
+            var hit = SphereCast(s, centre, relative, radius, out float t, out var a, out var b, out var n);
             if (hit == Hit.Unknown) { result = Hit.Unknown; break; }
             if (hit == Hit.AtStart) { result = Hit.None; break; }
             if (hit == Hit.None || t >= best) continue;
             best = t;
             first = s;
+            toTouch = relative * t;
             pointA = a;
             pointB = b;
             normal = n;
@@ -128,7 +135,6 @@ internal sealed class ContinuousSweep
         }
         _candidates.Clear();
         if (result == Hit.None) first = null;
-        else if (result == Hit.Ahead) at = best;
         return result;
     }
 

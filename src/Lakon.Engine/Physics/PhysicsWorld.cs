@@ -138,20 +138,20 @@ public sealed partial class PhysicsWorld : SceneSystem
         _lastStep = step;
         EnsureLayers();
         Adopt();
-        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) SyncBodySafely(_bodies[i]);
         long t1 = Stopwatch.GetTimestamp();
-        for (int i = _colliders.Count - 1; i >= 0; i--) SyncCollider(_colliders[i]);
+        for (int i = _colliders.Count - 1; i >= 0; i--) SyncColliderSafely(_colliders[i]);
         long t2 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < _bodies.Count; i++) PrepareMotion(_bodies[i], step);
+        for (int i = 0; i < _bodies.Count; i++) PrepareMotionSafely(_bodies[i], step);
         long t3 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareContinuous(_bodies[i], step);
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
         long t4 = Stopwatch.GetTimestamp();
-        _world.Step(step, MultiThreaded);
+        SimulateSafely(step);
         long t5 = Stopwatch.GetTimestamp();
 
-        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) WriteBackSafely(_bodies[i]);
         long t6 = Stopwatch.GetTimestamp();
         _triggers.FindEntries(_colliders, _bodies);
         _contacts.Collect();

@@ -147,9 +147,9 @@ public sealed partial class PhysicsWorld
             Layer = ResolveLayer(s.Owner?.layer ?? c.layer, c),
         };
         s.LayerName = s.Owner?.layer ?? c.layer;
+        s.Holder = holder;   // known before the shape joins, so a failure can still take the holder out
         holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.Shape = shape;
-        s.Holder = holder;
         s.BuiltSize = size;
         s.BuiltCenter = c.center;
         _contacts.Remember(shape);
@@ -158,6 +158,7 @@ public sealed partial class PhysicsWorld
             o.Sim.Colliders.Add(c);
             o.Sim.MassDirty = true;
         }
+        if (!Sane(shape)) throw new InvalidOperationException("its shape reaches past the world's bounds");
     }
 
     private void Detach(Collider c)

@@ -4,12 +4,20 @@ namespace Lakon.Engine.Platform;
 
 /// <summary>
 /// Integer preferences by key in one JSON file. Every write replaces the file atomically
-/// (temporary file, flush to disk, rename), so a crash mid-write leaves the old file intact.
-/// A missing file reads as defaults; a corrupt one reads as defaults with one warning and is
-/// kept aside as "*.corrupt" before the first write replaces it.
+/// (a temporary file of this write's own, flush to disk, rename), so a crash mid-write leaves the
+/// old file intact and two writers never share a half-written file. A missing file reads as
+/// defaults; a corrupt one, one that is not a regular file or one larger than
+/// <see cref="MaxFileBytes"/> reads as defaults with one warning and is moved aside as "*.corrupt"
+/// before the first write replaces it. Read-only preferences (a second copy of the game) keep
+/// changes in memory and never write.
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>The largest file read as preferences; a handful of integers is far smaller.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+    /// <summary>How long opening the file may take before it is taken for something that is not a file (a pipe).</summary>
+    private static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(1);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Action<string>? _warn;
@@ -18,15 +26,18 @@ public sealed class Preferences
     /// <summary>In-memory preferences (tests, tools).</summary>
     public Preferences() { }
 
-    public Preferences(string path, Action<string>? warn = null)
+    public Preferences(string path, Action<string>? warn = null, bool readOnly = false)
     {
         _path = path;
         _warn = warn;
+        ReadOnly = readOnly;
         Load();
     }
 
     public string? FilePath => _path;
     public IReadOnlyDictionary<string, int> Values => _values;
+    /// <summary>True when changes are kept in memory only (another copy of the game owns the data folder).</summary>
+    public bool ReadOnly { get; }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -48,7 +59,8 @@ public sealed class Preferences
         if (_path == null || !File.Exists(_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            var text = ReadLimited(_path);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) _values[p.Name] = v;
@@ -62,30 +74,76 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// The file's text, refusing what is not a regular file (a pipe never opens, a device never ends)
+    /// and anything past <see cref="MaxFileBytes"/>.
+    /// </summary>
+    private static string ReadLimited(string path)
+    {
+        var read = Task.Run(() =>
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (!fs.CanSeek) throw new FormatException("not a regular file");
+            var buffer = new byte[MaxFileBytes + 1];
+            int n = 0;
+            while (n < buffer.Length)
+            {
+                int k = fs.Read(buffer, n, buffer.Length - n);
+                if (k == 0) break;
+                n += k;
+            }
+            if (n > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
+        });
+        // A pipe blocks in open until someone writes to it; the waiting thread is left to it.
+        if (!((IAsyncResult)read).AsyncWaitHandle.WaitOne(OpenTimeout)) throw new FormatException("not a regular file (it did not open)");
+        return read.GetAwaiter().GetResult();
+    }
+
     private void Save()
     {
-        if (_path == null) return;
+        if (_path == null || ReadOnly) return;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;
             Directory.CreateDirectory(dir);
-            if (_corrupt && File.Exists(_path))
+            if (_corrupt && (File.Exists(_path) || new FileInfo(_path).LinkTarget != null))
             {
-                File.Copy(_path, _path + ".corrupt", overwrite: true);
-                _corrupt = false;
+                // Moved, not copied: the entry may be a pipe, a device or a huge file.
+                File.Move(_path, _path + ".corrupt", overwrite: true);
             }
-            var tmp = _path + ".tmp";
+            _corrupt = false;
+            var tmp = $"{_path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, _path, overwrite: true);
             }
-            File.Move(tmp, _path, overwrite: true);
+            finally
+            {
+                if (File.Exists(tmp)) File.Delete(tmp);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _warn?.Invoke($"{_path}: could not save ({ex.Message})");
+        }
+    }
+
+    /// <summary>Deletes temporary files that writers killed mid-write left next to <paramref name="path"/> (only the data folder's owner may).</summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
+        {
+            try { File.Delete(f); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -31,7 +31,7 @@ public static class GameComponents
         // bosses, encounters, reinforcements
         r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
          .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
-         .Register<kotakdarahBos>().Register<PanelContinue>()
+         .Register<kotakdarahBos>().Register<BarFill>().Register<PanelContinue>()
          .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
          .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score
@@ -40,6 +40,8 @@ public static class GameComponents
         r.Register<miniMap>().Register<miniMapIkonLakon>().Register<minimapIkonReceh>().Register<miniMapTargetIkon>();
         // loading screen and the attract-mode movers
         r.Register<levelLoader>().Register<gerakIntro>().Register<kameraLevelSelect>().Register<RunWhileMoving>();
+        // ads
+        r.Register<bannerAd>().Register<InterAd>().Register<RewardAd>().Register<AdButtonLook>().Register<HouseAdsOption>();
         // pickups
         r.Register<tambahDarah>().Register<tambahpeluru>().Register<gerakBonus>().Register<bonusLife>()
          .Register<efekBonus>().Register<efekPeluru>();

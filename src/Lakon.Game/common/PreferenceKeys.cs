@@ -11,6 +11,8 @@ public static class SettingKeys
 {
     /// <summary>0: the eight-way button pad; 1: the on-screen joystick.</summary>
     public const string Steering = "steering";
+    /// <summary>1: serve the game's own house ads (its tips) instead of the offline service; default 0.</summary>
+    public const string HouseAds = "houseAds";
     /// <summary>When the steering control and the fire button show: 0 automatic (hidden while keys or a pad are used), 1 always, 2 never.</summary>
     public const string OnScreenControls = "onScreenControls";
     /// <summary>1: a held fire key or trigger presses the fire button again at the gun's cadence; 0: one shot a press.</summary>

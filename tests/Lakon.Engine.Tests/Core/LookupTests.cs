@@ -78,4 +78,24 @@ public class LookupTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_path_follows_renames_and_moves_anywhere_above_the_object()
+    {
+        var host = new GameHost();
+        var scene = host.StartEmptyScene();
+        var a = scene.CreateObject("A");
+        var b = scene.CreateObject("B", a);
+        var c = scene.CreateObject("C", b);
+        Assert.Equal("A/B/C", c.Path);
+        Assert.Same(c.Path, c.Path); // kept, not built again
+        a.Name = "Top";
+        Assert.Equal("Top/B/C", c.Path);
+        b.SetParent(null);
+        Assert.Equal("B/C", c.Path);
+        b.SetParent(scene.CreateObject("Other"));
+        b.Name = "Mid";
+        Assert.Equal("Other/Mid/C", c.Path);
+        Assert.Equal("Top", a.Path);
+    }
 }

@@ -72,4 +72,91 @@ public class PreferencesTests : IDisposable
         }
         Assert.True(lastSeen > 0);
     }
+
+    [Fact]
+    public async Task Two_writers_of_one_file_never_leave_it_broken()
+    {
+        Directory.CreateDirectory(_dir);
+        var warnings = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var a = new Preferences(File_, warnings.Add);
+        var b = new Preferences(File_, warnings.Add);
+        a.SetInt("levelTercapai", 1);
+        int unreadable = 0;
+        using var stop = new CancellationTokenSource();
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try { using var doc = JsonDocument.Parse(File.ReadAllText(File_)); }
+                catch (JsonException) { Interlocked.Increment(ref unreadable); }
+                catch (IOException) { }
+            }
+        });
+        var writers = new[] { a, b }.Select((p, n) => Task.Run(() =>
+        {
+            for (int i = 0; i < 300; i++) p.SetInt("levelTercapai", i * 2 + n);
+        })).ToArray();
+        await Task.WhenAll(writers);
+        stop.Cancel();
+        await reader;
+        Assert.Equal(0, unreadable);
+        Assert.Empty(warnings);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Read_only_preferences_keep_changes_in_memory_and_leave_the_file_alone()
+    {
+        new Preferences(File_).SetInt("levelTercapai", 3);
+        var before = File.ReadAllText(File_);
+        var second = new Preferences(File_, readOnly: true);
+        Assert.Equal(3, second.GetInt("levelTercapai"));
+        second.SetInt("levelTercapai", 1);
+        Assert.Equal(1, second.GetInt("levelTercapai"));
+        Assert.Equal(before, File.ReadAllText(File_));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_not_read_and_is_moved_aside()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(File_, "{ \"levelTercapai\": 4, \"pad\": \"" + new string('x', Preferences.MaxFileBytes) + "\" }");
+        var warnings = new List<string>();
+        var prefs = new Preferences(File_, warnings.Add);
+        Assert.Equal(1, prefs.GetInt("levelTercapai", 1));
+        Assert.Contains("larger than", Assert.Single(warnings));
+        prefs.SetInt("levelTercapai", 2);
+        Assert.True(new FileInfo(File_).Length < 100);
+        Assert.True(new FileInfo(File_ + ".corrupt").Length > Preferences.MaxFileBytes);
+    }
+
+    [Fact]
+    public void An_endless_device_in_place_of_the_file_reads_as_defaults()
+    {
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(File_, "/dev/zero");
+        var warnings = new List<string>();
+        var prefs = new Preferences(File_, warnings.Add);
+        Assert.Equal(1, prefs.GetInt("levelTercapai", 1));
+        Assert.Single(warnings);
+        prefs.SetInt("levelTercapai", 2);
+        Assert.Equal(2, new Preferences(File_).GetInt("levelTercapai"));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_file_does_not_block_start_up()
+    {
+        Directory.CreateDirectory(_dir);
+        using (var mk = Process.Start(new ProcessStartInfo("mkfifo", $"\"{File_}\"") { RedirectStandardError = true })!)
+        {
+            mk.WaitForExit();
+            Assert.Equal(0, mk.ExitCode);
+        }
+        var warnings = new List<string>();
+        var prefs = new Preferences(File_, warnings.Add);
+        Assert.Equal(1, prefs.GetInt("levelTercapai", 1));
+        Assert.Contains("not a regular file", Assert.Single(warnings));
+        prefs.SetInt("levelTercapai", 2);
+        Assert.Equal(2, new Preferences(File_).GetInt("levelTercapai"));
+    }
 }

@@ -12,7 +12,7 @@ public class InputMapTests
         Assert.Empty(problems);
         Assert.Equal("PadUpLeft", map.Pad["upLeft"]);
         Assert.Equal("FireButton", map.Holds.Single().Widget);
-        Assert.Equal(new[] { "ResumeButton", "PauseButton" }, map.Clicks[0].Widgets);
+        Assert.Equal(new[] { "AdCloseButton", "ResumeButton", "PauseButton" }, map.Clicks[0].Widgets);
         Assert.Contains(map.Clicks, c => c.Widgets.Contains("StartButton") && c.AnyInput);
         Assert.Contains("Enter", map.Menu["select"].Keys);
         Assert.Contains("W", map.Move["up"].Keys);

@@ -18,6 +18,16 @@ public class CampaignTests(ITestOutputHelper output)
         Assert.Equal(new[] { "VT_Intro", "VT_Home", "VT_TerminalLevel" }.Concat(Levels), list.Take(3 + Levels.Length));
     }
 
+    [Fact]
+    public void Walking_back_out_of_the_arena_through_its_south_gate_returns_to_the_title_and_stores_nothing()
+    {
+        using var run = new Scenes.SceneRun();
+        // Held down, never let go: the scene changes under the player's thumb.
+        var d = run.Run("VT_Level6", 150, $"0 press {Route.PadPath}/PadDown\n");
+        Assert.Equal(("VT_Intro", 1f), (d.Scene, d.TimeScale));
+        Assert.Equal(int.MinValue, d.Preference("levelTercapai"));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -75,6 +75,10 @@ internal sealed class Dump
     public int CountTagged(string tag) =>
         _root.GetProperty("objects").EnumerateArray().Count(o => o.GetProperty("tag").GetString() == tag);
 
+    /// <summary>The path of the first object with the tag.</summary>
+    public string Path(string tag) =>
+        _root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == tag).GetProperty("path").GetString()!;
+
     public bool Active(string path) => Object(path)!.Value.GetProperty("activeInHierarchy").GetBoolean();
 
     public float[] Position(string path) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
 using Lakon.Engine.Host;
+using Lakon.Engine.Physics;
 using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests.Weapons;
@@ -150,6 +151,30 @@ public class HitEffectTests
         Assert.Equal(0, range.Tagged("peluruMusuh"));
         Assert.Equal(1, effect.Object.GetComponent<ParticleEffect>()!.BurstsPlayed);
         Assert.Equal(1, range.W.Count("vibrate"));
+    }
+
+    // The hero running into the fire: each bullet that is taken away by his volume has dealt its damage,
+    // also when he runs into its way within the step (these are cases where the two once came apart).
+    [Theory]
+    [InlineData(5.123f, 50f, 0f, -6f)]
+    [InlineData(5.055f, 100f, 2f, -6f)]
+    [InlineData(5.397f, 50f, 0f, -3f)]
+    [InlineData(5.5f, 100f, 0f, 6f)]
+    public void A_hero_running_into_the_fire_is_hurt_by_every_bullet_his_volume_takes(float distance, float force, float vx, float vz)
+    {
+        using var range = new FireRange();
+        var hero = range.Hero(new Vector3(0, 0, distance), health: 100);
+        var burst = range.HitZone<varkaKenek>(hero).Object.GetComponent<ParticleEffect>()!;
+        range.Gun<MusuhNembak>(new Vector3(0, 1.0f, 0), interval: 0.5f, range: 20f, force: force);
+        var body = hero.GetComponent<RigidBody>()!;
+        for (int i = 0; i < 200; i++)
+        {
+            if (i >= 20 && i < 45) body.Velocity = new Vector3(vx, 0, vz);
+            if (i == 45) body.Velocity = Vector3.Zero;
+            range.W.Steps(1);
+        }
+        Assert.True(burst.BurstsPlayed >= 1);
+        Assert.Equal(burst.BurstsPlayed * 5, 100 - hero.GetComponent<darahVT>()!.darahSaiki);
     }
 
     [Fact]
