@@ -2,23 +2,31 @@ using Raylib_cs;
 
 namespace Lakon.Desktop;
 
-/// <summary>Mesh textures from content/textures/NAME.png, loaded on first use; a missing one is reported once and drawn plain.</summary>
+/// <summary>
+/// Mesh textures by name, made on first use: the game's own generated surfaces (<see cref="TextureSynth"/>),
+/// else content/textures/NAME.png; a missing one is reported once and drawn plain.
+/// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly string _folder;
     private readonly TextWriter _warnings;
     private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, float> _tileMetres = new();
+    // The generated surfaces are made on worker threads from the start (about 40 ms each); the first use waits for its own.
+    private readonly Dictionary<string, Task<byte[]?>> _making = new(StringComparer.Ordinal);
 
     public TextureCache(string contentRoot, TextWriter warnings)
     {
         _folder = Path.Combine(contentRoot, "textures");
         _warnings = warnings;
+        foreach (var name in TextureSynth.Names) _making[name] = Task.Run(() => TextureSynth.Make(name));
     }
 
     public Texture2D? Get(string name)
     {
         if (_byName.TryGetValue(name, out var t)) return t;
-        Texture2D? loaded = null;
+        Texture2D? loaded = TextureSynth.IsKnown(name) ? Generate(name) : null;
+        if (loaded != null) { _byName[name] = loaded; return loaded; }
         var file = Path.Combine(_folder, name + ".png");
         bool safeName = name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains("..");
         if (safeName && File.Exists(file))
@@ -29,6 +37,27 @@ public sealed class TextureCache : IDisposable
         if (loaded == null) _warnings.WriteLine($"warning: textures/{name}.png: not found; drawn without a texture");
         _byName[name] = loaded;
         return loaded;
+    }
+
+    /// <summary>World units one tile of this texture covers on level geometry; 0: it follows the mesh's own coordinates.</summary>
+    public float TileMetres(Texture2D texture) => _tileMetres.GetValueOrDefault(texture.Id);
+
+    private unsafe Texture2D? Generate(string name)
+    {
+        var pixels = _making.TryGetValue(name, out var task) ? task.GetAwaiter().GetResult() : TextureSynth.Make(name);
+        if (pixels == null) return null;
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = TextureSynth.Size, Height = TextureSynth.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (tex.Id == 0) return null;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        _tileMetres[tex.Id] = TextureSynth.TileMetres(name);
+        return tex;
     }
 
     public void Dispose()
