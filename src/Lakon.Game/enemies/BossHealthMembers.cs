@@ -39,7 +39,7 @@ public sealed class darahJendralHat : Component, IEnemyHealth, IPanelOwner
     }
 
     public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiJendral, ref matek, bosSekarat, jumlah);
-    private void JendralHatKalah() => BossHealth.Defeat(Boss);
+    public void JendralHatKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
     void IPanelOwner.ContinueFromPanel() => GoBosUI();
