@@ -1,4 +1,7 @@
+using Lakon.Engine.Animation;
+using Lakon.Engine.Core;
 using Lakon.Engine.Host;
+using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
 
@@ -20,6 +23,7 @@ public static class ContentValidator
             {
                 var bp = catalog.LoadScene(name);
                 using var scene = SceneBuilder.Build(host, bp, catalog.BuildIndexOf(name), activate: false);
+                CheckClipEvents(scene.AllObjects(), bp.File, problems);
                 scenes++;
             }
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
@@ -34,6 +38,7 @@ public static class ContentValidator
                 // A scene-scoped template's references are checked in the scenes that nest it.
                 if (t.Root.SceneScope) { templates++; continue; }
                 var root = SceneBuilder.BuildTemplate(scratch, t, null);
+                CheckClipEvents(Subtree(root), t.File, problems);
                 scratch.Destroy(root);
                 templates++;
             }
@@ -45,5 +50,25 @@ public static class ContentValidator
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         }
         return new Result(problems.Items.Distinct().ToArray(), scenes, templates);
+    }
+
+    /// <summary>Clip events must name a public operation without arguments of the controller's object or a parent.</summary>
+    private static void CheckClipEvents(IEnumerable<SceneObject> objects, string file, ProblemList problems)
+    {
+        foreach (var o in objects)
+            foreach (var c in o.Components)
+            {
+                if (c is not AnimationController controller) continue;
+                foreach (var (clip, e) in EventReceivers.Unanswered(controller))
+                    problems.Add(file, o.Path, $"animation controller '{controller.controller!.Name}', clip '{clip.Name}': the event at {e.Time:0.###}s calls '{e.Operation}()', " +
+                        "but no behaviour of this object or its parents offers it as a public operation");
+            }
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject root)
+    {
+        yield return root;
+        foreach (var child in root.Children)
+            foreach (var o in Subtree(child)) yield return o;
     }
 }

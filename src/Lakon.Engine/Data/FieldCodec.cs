@@ -138,7 +138,7 @@ internal sealed class FieldCodec
     {
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
         {
-            if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethod) continue;
+            if (m.Name != name || !SceneOperations.IsCallable(m)) continue;
             var ps = m.GetParameters();
             if (argument == null && ps.Length == 0) return m;
             if (argument != null && ps.Length == 1 && ConvertArgument(argument, ps[0].ParameterType, out _)) return m;

@@ -41,7 +41,7 @@ public sealed class darahJendralHat : Component, IEnemyHealth, IEnemyDeath, IPan
     public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiJendral, matek, bosSekarat, jumlah);
     private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
     void IEnemyDeath.Die() => MusuhMatek();
-    private void JendralHatKalah() => BossHealth.Defeat(Boss);
+    public void JendralHatKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
     void IPanelOwner.ContinueFromPanel() => GoBosUI();
