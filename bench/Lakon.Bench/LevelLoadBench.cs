@@ -20,7 +20,21 @@ public static class LevelLoadBench
         Series(level, loads, freshCatalog: false);
     }
 
-    private static void Series(string level, int loads, bool freshCatalog)
+    /// <summary>The first level and the largest level (by file size) of the build list, first visits, one line each.</summary>
+    public static void Quick()
+    {
+        var content = FindContent();
+        var catalog = new ContentCatalog(content, GameComponents.CreateRegistry());
+        string largest = catalog.BuildList.Where(n => n.StartsWith("VT_Level", StringComparison.Ordinal))
+            .OrderByDescending(n => new FileInfo(Path.Combine(content, "scenes", n + ".json")).Length).First();
+        foreach (var level in new[] { "VT_Level1", largest }.Distinct())
+        {
+            var (total, max) = Series(level, 10, freshCatalog: true, quiet: true);
+            Console.Out.WriteLine($"load_{level}: ms_per_load={total:F1} max_ms={max:F1}");
+        }
+    }
+
+    private static (double Median, double Max) Series(string level, int loads, bool freshCatalog, bool quiet = false)
     {
         var shared = new ContentCatalog(FindContent(), GameComponents.CreateRegistry());
         int index = shared.BuildIndexOf(level);
@@ -39,7 +53,7 @@ public static class LevelLoadBench
             double build = Timed(() => host.RunFrame(1f / 60f));
             if (!op.IsDone || host.Scene.Name != level) throw new InvalidOperationException("the load did not finish in three frames");
             double first = Timed(() => host.RunFrame(1f / 60f));
-            if (i == 0 && freshCatalog) Console.WriteLine($"{level} cold load (first in the process): read {read:F1} ms, build and switch {build:F1} ms, first level frame {first:F1} ms");
+            if (i == 0 && freshCatalog && !quiet) Console.WriteLine($"{level} cold load (first in the process): read {read:F1} ms, build and switch {build:F1} ms, first level frame {first:F1} ms");
             else if (i > 0)
             {
                 parts.Add((read, build, first));
@@ -47,9 +61,11 @@ public static class LevelLoadBench
             }
         }
         double Median(IEnumerable<double> xs) { var s = xs.OrderBy(x => x).ToList(); return s[s.Count / 2]; }
+        if (quiet) return (Median(totals), totals.Max());
         Console.WriteLine($"{level} {(freshCatalog ? "first visit" : "again")}, median of {loads}: read {Median(parts.Select(p => p.read)):F2} ms, " +
                           $"build and switch {Median(parts.Select(p => p.build)):F2} ms, first level frame {Median(parts.Select(p => p.first)):F2} ms, " +
                           $"all four frames {Median(totals):F2} ms (max {totals.Max():F2})");
+        return (Median(totals), totals.Max());
     }
 
     private static double Timed(Action a)

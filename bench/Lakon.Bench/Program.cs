@@ -15,6 +15,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // load [LEVEL N]: how long a level takes to come in through the loading screen.
 // soak [FRAMES WINDOW N M]: a long stress run, allocation window by window and sampled by type.
 // crowd [N M]: the crowd with its bodies colliding and passing, side by side.
+// render: the window on the crowd levels against the bare Raylib-cs program, and start-up (needs xvfb-run).
 // firefight: 40 armed soldiers and the hero shooting it out, nobody dying: frame time and allocation.
 string mode = args.Length > 0 ? args[0] : "";
 if (mode == "nav")
@@ -75,7 +76,17 @@ if (mode == "crowd")
     StressReport.Crowd(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
     return 0;
 }
+if (mode == "render")
+{
+    RenderBench.Run();
+    return 0;
+}
 StressReport.Run(quick: mode == "quick");
+if (mode == "quick")
+{
+    LevelLoadBench.Quick();
+    RenderBench.Run();
+}
 if (mode == "")
     BenchmarkSwitcher.FromAssembly(typeof(NavigationBenchmarks).Assembly).Run(new[] { "--filter", "*" });
 return 0;

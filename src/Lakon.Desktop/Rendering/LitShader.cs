@@ -42,15 +42,16 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // POINT_LIGHTS is defined in front of this source for each variant.
+    // POINT_LIGHTS and TEXTURED are defined in front of this source for each variant.
     private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColour;
+        #if TEXTURED
         uniform sampler2D texture0;
-        uniform int textured;
         uniform float worldTile;
+        #endif
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambient;
@@ -67,17 +68,16 @@ public sealed unsafe class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             vec3 base = fragColour.rgb;
-            if (textured != 0)
+        #if TEXTURED
+            // Level surfaces take their texture from world position, so a tile keeps its size on every box.
+            vec2 uv = fragTexCoord;
+            if (worldTile > 0.0)
             {
-                // Level surfaces take their texture from world position, so a tile keeps its size on every box.
-                vec2 uv = fragTexCoord;
-                if (worldTile > 0.0)
-                {
-                    vec3 an = abs(n);
-                    uv = (an.y >= an.x && an.y >= an.z ? fragPos.xz : an.x >= an.z ? fragPos.zy : fragPos.xy) / worldTile;
-                }
-                base *= texture(texture0, uv).rgb;
+                vec3 an = abs(n);
+                uv = (an.y >= an.x && an.y >= an.z ? fragPos.xz : an.x >= an.z ? fragPos.zy : fragPos.xy) / worldTile;
             }
+            base *= texture(texture0, uv).rgb;
+        #endif
             // A little sky light from above keeps the shaded sides readable.
             vec3 light = ambient * (0.85 + 0.15 * n.y);
             light += sunColour * max(dot(n, -sunDirection), 0.0);
@@ -111,19 +111,17 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant[] _variants;
+    private readonly Variant?[] _variants = new Variant?[VariantLights.Length * 2];
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colours = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
-    private Variant _current;
+    private int _lightsIndex, _lightCount, _frame;
+    private Vector3 _sunDirection, _sunColour, _ambient, _viewPos, _fogColour;
+    private Vector2 _fogRange;
 
     public LitShader()
     {
-        _variants = new Variant[VariantLights.Length];
-        for (int i = 0; i < VariantLights.Length; i++)
-            _variants[i] = new Variant(VariantLights[i], Raylib.LoadShaderFromMemory(VertexSource,
-                $"#version 330\n#define POINT_LIGHTS {VariantLights[i]}\n" + FragmentBody));
-        _current = _variants[0];
+        Get(0, textured: false);
         Blob = Raylib.LoadShaderFromMemory(VertexSource, BlobFragmentSource);
         Blob.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Blob, "instanceTransform");
         Blob.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Blob, "mvp");
@@ -134,34 +132,31 @@ public sealed unsafe class LitShader : IDisposable
     public Shader Blob { get; }
     public Material BlobMaterial;
 
-    /// <summary>The material of the variant chosen by the last <see cref="SetLights"/>.</summary>
-    public ref Material LitMaterial => ref _current.Material;
-
     public bool IsValid
     {
         get
         {
-            foreach (var v in _variants) if (v.Shader.Id == 0 || !Raylib.IsShaderValid(v.Shader)) return false;
+            foreach (var v in _variants) if (v != null && (v.Shader.Id == 0 || !Raylib.IsShaderValid(v.Shader))) return false;
             return true;
         }
     }
 
-    /// <summary>Chooses the variant for this many point lights and sets the frame's lighting on it.</summary>
+    /// <summary>The frame's lighting; the variant for this many point lights is used by <see cref="Material"/>.</summary>
     public void SetLights(Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 viewPos,
         Vector3 fogColour, float fogStart, float fogEnd, ReadOnlySpan<PointLight> lights)
     {
+        _frame++;
         int n = Math.Min(lights.Length, MaxPointLights);
-        _current = _variants[^1];
-        foreach (var v in _variants) if (v.Lights >= n) { _current = v; break; }
-        var s = _current.Shader;
-        Raylib.SetShaderValue(s, _current.SunDir, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _current.SunColour, sunColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _current.Ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _current.ViewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _current.FogColour, fogColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _current.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        int slots = _current.Lights;
-        if (slots == 0) return;
+        _lightsIndex = VariantLights.Length - 1;
+        for (int i = 0; i < VariantLights.Length; i++) if (VariantLights[i] >= n) { _lightsIndex = i; break; }
+        _lightCount = n;
+        _sunDirection = sunDirection;
+        _sunColour = sunColour;
+        _ambient = ambient;
+        _viewPos = viewPos;
+        _fogColour = fogColour;
+        _fogRange = new Vector2(fogStart, fogEnd);
+        int slots = VariantLights[_lightsIndex];
         for (int i = 0; i < slots; i++)
         {
             // Unused slots hold a light that reaches nothing.
@@ -170,20 +165,54 @@ public sealed unsafe class LitShader : IDisposable
             _colours[i] = used ? lights[i].Colour : Vector3.Zero;
             _ranges[i] = used ? MathF.Max(0.01f, lights[i].Range) : 0.01f;
         }
-        fixed (Vector3* p = _positions) Raylib.SetShaderValueV(s, _current.PointPos, p, ShaderUniformDataType.Vec3, slots);
-        fixed (Vector3* c = _colours) Raylib.SetShaderValueV(s, _current.PointColour, c, ShaderUniformDataType.Vec3, slots);
-        fixed (float* r = _ranges) Raylib.SetShaderValueV(s, _current.PointRange, r, ShaderUniformDataType.Float, slots);
     }
 
-    /// <summary>Whether the next draws sample their texture (untextured meshes skip the fetch).</summary>
-    public void SetTextured(bool on) => Raylib.SetShaderValue(_current.Shader, _current.Textured, on ? 1 : 0, ShaderUniformDataType.Int);
+    /// <summary>
+    /// The material for this frame's lights, textured or not: untextured meshes (most of a level) use a
+    /// variant without the texture fetch, which the software renderer pays for per pixel even when unused.
+    /// Each variant is compiled the first time it is needed and gets the frame's lighting once a frame.
+    /// </summary>
+    public ref Material Material(bool textured)
+    {
+        var v = Get(_lightsIndex, textured);
+        if (v.Frame != _frame) Upload(v);
+        return ref v.Material;
+    }
 
-    /// <summary>World units one texture tile covers for the next draws; 0 uses the mesh's own coordinates.</summary>
-    public void SetWorldTile(float metres) => Raylib.SetShaderValue(_current.Shader, _current.WorldTile, metres, ShaderUniformDataType.Float);
+    private Variant Get(int lightsIndex, bool textured)
+    {
+        int k = lightsIndex * 2 + (textured ? 1 : 0);
+        return _variants[k] ??= new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(VertexSource,
+            $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(textured ? 1 : 0)}\n" + FragmentBody));
+    }
+
+    private void Upload(Variant v)
+    {
+        v.Frame = _frame;
+        var s = v.Shader;
+        Raylib.SetShaderValue(s, v.SunDir, _sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.SunColour, _sunColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogColour, _fogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogRange, _fogRange, ShaderUniformDataType.Vec2);
+        int slots = v.Lights;
+        if (slots == 0) return;
+        fixed (Vector3* p = _positions) Raylib.SetShaderValueV(s, v.PointPos, p, ShaderUniformDataType.Vec3, slots);
+        fixed (Vector3* c = _colours) Raylib.SetShaderValueV(s, v.PointColour, c, ShaderUniformDataType.Vec3, slots);
+        fixed (float* r = _ranges) Raylib.SetShaderValueV(s, v.PointRange, r, ShaderUniformDataType.Float, slots);
+    }
+
+    /// <summary>World units one texture tile covers for the next textured draws; 0 uses the mesh's own coordinates.</summary>
+    public void SetWorldTile(float metres)
+    {
+        var v = Get(_lightsIndex, textured: true);
+        Raylib.SetShaderValue(v.Shader, v.WorldTile, metres, ShaderUniformDataType.Float);
+    }
 
     public void Dispose()
     {
-        foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
+        foreach (var v in _variants) if (v != null) Raylib.UnloadShader(v.Shader);
         Raylib.UnloadShader(Blob);
     }
 
@@ -195,7 +224,6 @@ public sealed unsafe class LitShader : IDisposable
             Shader = shader;
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-            Textured = Raylib.GetShaderLocation(shader, "textured");
             WorldTile = Raylib.GetShaderLocation(shader, "worldTile");
             SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
             SunColour = Raylib.GetShaderLocation(shader, "sunColour");
@@ -213,7 +241,8 @@ public sealed unsafe class LitShader : IDisposable
         public readonly int Lights;
         public readonly Shader Shader;
         public Material Material;
-        public readonly int Textured, WorldTile, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public int Frame = -1;
+        public readonly int WorldTile, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
     }
 }
 

@@ -14,7 +14,7 @@ namespace Lakon.Desktop;
 /// blob shadow under each character. Our world has +x right, +y up, +z forward; raylib's camera
 /// space is the mirror image, so the view is mirrored along z (and the face culling flipped with it).
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
     /// <summary>Round shapes smaller than this fraction of their distance (about 20 pixels across at 720p) use the coarse mesh.</summary>
@@ -71,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         AddParticles(scene);
 
         var view = new Camera3D(Mirror(_eye), Mirror(_eye + forward), Mirror(up), fov, CameraProjection.Perspective);
+        _lastView = (view, near, far, camera.background, camera.ambient);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(view);
         Rlgl.MultMatrixf(MirrorZ);
@@ -81,17 +82,21 @@ public sealed unsafe class SceneRenderer : IDisposable
             NearestPointLights());
 
         int drawn = 0;
-        var defaultTexture = _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
         foreach (var b in _batches)
         {
             if (b.Count == 0) continue;
-            _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = b.Texture ?? defaultTexture;
-            _shader.SetTextured(b.Texture != null);
-            if (b.Texture is { } tex) _shader.SetWorldTile(_textures.TileMetres(tex));
-            Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.LitMaterial, b.Items, b.Count);
+            ref var material = ref _shader.Material(b.Texture != null);
+            if (b.Texture is { } texture)
+            {
+                var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+                _shader.SetWorldTile(_textures.TileMetres(texture));
+                Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
+            }
+            else Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
             drawn += b.Count;
         }
-        _shader.LitMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
 
         if (_blobCount > 0)
         {
@@ -114,15 +119,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         _haveSun = false;
         Culled = 0;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, false);
     }
 
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld)
+    /// <param name="shadowed">an ancestor already casts this character's one shadow (a figure's parts cast none of their own)</param>
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld, bool shadowed)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var world = InstanceMatrix.Local(o.Placement) * parentWorld;
         var components = o.Components;
-        bool shadowDone = false;
+        bool shadowDone = shadowed;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -146,7 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, shadowDone);
     }
 
     private void AddMesh(MeshRenderer r, in Matrix4x4 world)

@@ -20,8 +20,15 @@ public sealed class FrameStats
 
     private long _allocatedAtStart = -1, _allocatedAtEnd;
 
+    private double _firstFrameMs = -1;
+
+    /// <summary>How long after the process started the first frame was shown (start-up as the player sees it).</summary>
+    public static double SinceProcessStart() =>
+        (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     public void FrameBoundary()
     {
+        if (_firstFrameMs < 0) _firstFrameMs = SinceProcessStart();
         if (_watch.IsRunning && _frames++ >= _skip && _ms.Count < 100_000)
         {
             _ms.Add(_watch.Elapsed.TotalMilliseconds);
@@ -39,6 +46,6 @@ public sealed class FrameStats
         double median = sorted[sorted.Length / 2];
         double p95 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         double bytes = sorted.Length > 1 ? (double)(_allocatedAtEnd - _allocatedAtStart) / (sorted.Length - 1) : 0;
-        return $"frames: {sorted.Length} measured, median {median:0.00} ms ({1000 / median:0} fps), 95th percentile {p95:0.00} ms, {bytes:0} bytes allocated per frame";
+        return $"frames: {sorted.Length} measured, median {median:0.00} ms ({1000 / median:0} fps), 95th percentile {p95:0.00} ms, {bytes:0} bytes allocated per frame; first frame {_firstFrameMs:0} ms after start";
     }
 }

@@ -23,14 +23,23 @@ public static class GameWindow
             return Runner.BadInput;
         }
         bool measure = FrameStats.Requested;
+        NativeHeap.KeepFreedMemory();
+        // The scene's files are read (and that code compiled) while the window opens; the catalog keeps them.
+        var reading = Task.Run(() =>
+        {
+            try { ctx.Catalog.LoadScene(ctx.SceneName); }
+            catch (SceneDataException) { }   // reported when the scene starts
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measure ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = ctx.Options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             ctx.Stderr.WriteLine("lakon: the window could not be opened (no OpenGL 3.3?); use --headless");
             return Runner.EngineFailed;
         }
+        reading.Wait();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(measure ? 0 : 60);
         try { return Loop(ctx, measure); }
@@ -98,6 +107,7 @@ public static class GameWindow
             ctx.Stderr.WriteLine($"lakon: the engine failed: {ex.GetType().Name}: {ex.Message}");
             return Runner.EngineFailed;
         }
+        if (SceneRenderer.RecordPath is { } record) scene3d.WriteRecord(record);
         if (stats != null) ctx.Stdout.WriteLine($"{stats.Report()}; {scene3d.Drawn} meshes drawn, {scene3d.Culled} culled in the last frame");
         ctx.WriteStateIfAsked(host);
         return Runner.Ok;

@@ -11,17 +11,8 @@ public sealed class InterAd : Component
     /// <summary>The interstitial created at the first frame (the service knows it by its placement).</summary>
     public string? ketokInter;
 
-    protected override void OnFirstFrame()
-    {
-        Host.Ads.Initialize(AppID);
-        ketokInter = InterID;
-        Host.Ads.Load(AdKind.Interstitial, ketokInter);
-    }
+    protected override void OnFirstFrame() => ketokInter = AdPlacement.Request(Host, AppID, AdKind.Interstitial, InterID);
 
     /// <summary>Before the ad has loaded (or without a network) this does nothing and the game goes on.</summary>
-    public void ShowInter()
-    {
-        if (ketokInter != null && Host.Ads.IsLoaded(AdKind.Interstitial, ketokInter))
-            Host.Ads.Show(AdKind.Interstitial, ketokInter);
-    }
+    public void ShowInter() => AdPlacement.ShowIfLoaded(Host, AdKind.Interstitial, ketokInter);
 }

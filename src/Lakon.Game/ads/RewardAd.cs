@@ -11,18 +11,9 @@ public sealed class RewardAd : Component
     /// <summary>The service's one rewarded video, loaded for <see cref="RewardID"/>.</summary>
     public string? rewardAD;
 
-    protected override void OnFirstFrame()
-    {
-        Host.Ads.Initialize(AppID);
-        rewardAD = RewardID;
-        Host.Ads.Load(AdKind.RewardedVideo, rewardAD);
-    }
+    protected override void OnFirstFrame() => rewardAD = AdPlacement.Request(Host, AppID, AdKind.RewardedVideo, RewardID);
 
-    public void ShowReward()
-    {
-        if (rewardAD != null && Host.Ads.IsLoaded(AdKind.RewardedVideo, rewardAD))
-            Host.Ads.Show(AdKind.RewardedVideo, rewardAD);
-    }
+    public void ShowReward() => AdPlacement.ShowIfLoaded(Host, AdKind.RewardedVideo, rewardAD);
 
     /// <summary>Whether a video is there to show (a button can hide itself without one).</summary>
     public bool IsReady => rewardAD != null && Host.Ads.IsLoaded(AdKind.RewardedVideo, rewardAD);

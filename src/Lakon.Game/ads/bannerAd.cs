@@ -13,13 +13,9 @@ public sealed class bannerAd : Component
     /// <summary>The banner created at the first frame (the service knows it by its placement).</summary>
     public string? bannerKetok;
 
-    protected override void OnFirstFrame()
-    {
-        Host.Ads.Initialize(AppID);
-        bannerKetok = BannerID;
-        Host.Ads.Load(AdKind.Banner, bannerKetok);
-    }
+    protected override void OnFirstFrame() => bannerKetok = AdPlacement.Request(Host, AppID, AdKind.Banner, BannerID);
 
+    /// <summary>Passes the call to the banner without asking whether it has loaded.</summary>
     public void ShowBanner()
     {
         if (bannerKetok != null) Host.Ads.Show(AdKind.Banner, bannerKetok);

@@ -11,9 +11,7 @@ public sealed class tambahDarah : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (dijupuk || other.Tag != Tags.Hero) return;
-        if (other.GetComponent<darahVT>() is not { } darah) return;
-        dijupuk = true;
+        if (PickupTiming.FirstHeroTouch<darahVT>(ref dijupuk, other) is not { } darah) return;
         darah.olehDarah(tambahDarahe);
         animasiTambahdarah();
     }

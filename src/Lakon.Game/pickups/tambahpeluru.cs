@@ -13,9 +13,7 @@ public sealed class tambahpeluru : Component
 
     protected override void OnTriggerEnter(SceneObject other)
     {
-        if (dijupuk || other.Tag != Tags.Hero) return;
-        if (other.GetComponent<PeluruVT>() is not { } peluru) return;
-        dijupuk = true;
+        if (PickupTiming.FirstHeroTouch<PeluruVT>(ref dijupuk, other) is not { } peluru) return;
         peluru.olehPeluru(tambahanepeluru);
         ngilangipeluruIkon();
     }

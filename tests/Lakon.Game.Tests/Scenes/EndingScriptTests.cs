@@ -26,6 +26,18 @@ public class EndingScriptTests
     }
 
     [Fact]
+    public void The_last_levels_won_panel_finishes_into_the_ending_with_the_level_still_frozen()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level6", 12, SceneRun.Script(
+            "3 call Canvas/Menu menu.wesMenangLevel",
+            "5 click Canvas/LevelWon/Box/NextButton"));
+        Assert.Equal(("VT_TheEnd", 0f), (d.Scene, d.TimeScale));
+        Assert.Equal(1, d.Events("sceneLoad", "VT_TheEnd"));
+        Assert.Equal(0, d.Faults);
+    }
+
+    [Fact]
     public void The_hero_entering_the_final_trigger_returns_the_run_to_the_intro_and_bullets_do_not()
     {
         using var run = new SceneRun();
