@@ -19,7 +19,7 @@ public class BossLevelTests
             "21 move #lakone 0,0,40",
             "22 move #lakone 0,0,46.5",          // back through: no second panel
             "25 dump " + At("fight"),
-            $"26 {Hit} 200",
+            $"26 {Hit} 120",                     // the General starts at 220 in the siege
             $"27 {Hit} 60",                      // 40 left: at or below 45
             "28 dump " + At("nearly"),
             "40 click BossCanvas/BosBonyokUI/Box/ContinueButton",
@@ -63,12 +63,12 @@ public class BossLevelTests
     {
         using var run = new SceneRun();
         var alive = Path.Combine(run.DataDir, "alive.json");
-        var d = run.Run(Level, 1600, SceneRun.Script(
-            "730 dump " + alive,                 // the first comes 12 s in
-            "740 set Hero darahVT.darahSaiki 0"));
+        var d = run.Run(Level, 3100, SceneRun.Script(
+            "1450 dump " + alive,                // the first comes 24 s in
+            "1460 set Hero darahVT.darahSaiki 0"));
         var a = Load(alive);
         Assert.Equal(1, a.CountTagged("HatIjoSpawn"));
-        Assert.Equal(1, d.CountTagged("HatIjoSpawn")); // 26 s in: none after the hero's death (the next was due at 24 s)
+        Assert.Equal(1, d.CountTagged("HatIjoSpawn")); // 51 s in: none after the hero's death (the next was due at 48 s)
         var chaser = d.Path("HatIjoSpawn");
         Assert.False(d.Enabled(chaser, "NavAgent"));
     }
