@@ -4,7 +4,7 @@ using Lakon.Engine.Core;
 namespace Lakon.Engine.Animation;
 
 /// <summary>
-/// The bound calls of one clip event on one controller: the named parameterless operation of every
+/// The bound calls of one clip event on one controller: the named public parameterless operation of every
 /// behaviour on the controller's object, or of its nearest ancestor that has one. Resolved at the
 /// event's first firing; an operation that nobody has is reported once and then skipped quietly.
 /// </summary>
@@ -43,14 +43,32 @@ internal sealed class EventReceivers
 
     private static Action? Bind(Component c, string operation)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
-        {
-            var m = t.GetMethod(operation, flags, Type.EmptyTypes);
-            if (m == null || m.IsGenericMethodDefinition) continue;
-            if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), c, m);
-            return () => m.Invoke(c, null);
-        }
-        return null;
+        var m = Find(c.GetType(), operation);
+        return m == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), c, m);
+    }
+
+    /// <summary>
+    /// The events of the controller's clips that no behaviour of its object or its parents could take,
+    /// as (clip, event); for content checks, before anything runs.
+    /// </summary>
+    internal static IEnumerable<(AnimationClip Clip, ClipEvent Event)> Unanswered(AnimationController controller)
+    {
+        if (controller.controller is not { } asset) yield break;
+        foreach (var clip in asset.ClipArray)
+            foreach (var e in clip.EventArray)
+            {
+                bool answered = false;
+                for (var o = controller.Object; o != null && !answered; o = o.Parent)
+                    foreach (var c in o.Components)
+                        if (Find(c.GetType(), e.Operation) != null) { answered = true; break; }
+                if (!answered) yield return (clip, e);
+            }
+    }
+
+    /// <summary>The parameterless operation a clip event may call on a component of this class, or null.</summary>
+    internal static MethodInfo? Find(Type type, string operation)
+    {
+        var m = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && SceneOperations.IsCallable(m) ? m : null;
     }
 }

@@ -9,4 +9,9 @@ public interface ISceneLoad
     bool IsDone { get; }
     /// <summary>The scene could not be loaded; the player has been told and the current scene stays.</summary>
     bool Failed { get; }
+    /// <summary>
+    /// The time scale the new scene starts with, whatever the old one did with it meanwhile (the old
+    /// scene runs on behind a loading screen); null leaves it as it stands.
+    /// </summary>
+    float? TimeScaleAtSwitch { get; set; }
 }

@@ -207,6 +207,11 @@ internal sealed class BlueprintReader
             Problem(path, $"{type.Name} has no field '{fieldName}'");
             return null;
         }
+        if (!type.SceneFieldsByName.ContainsKey(fieldName))
+        {
+            Problem(path, $"{type.Name}.{fieldName} is private to the behaviour, not scene data");
+            return null;
+        }
         return _codec.Read(field, value, path);
     }
 

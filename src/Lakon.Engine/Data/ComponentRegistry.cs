@@ -27,6 +27,9 @@ public sealed class ComponentType
         var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
         foreach (var f in Fields) byName.TryAdd(f.Name, f);
         FieldsByName = byName;
+        var settable = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
+        SceneFieldsByName = settable;
         StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
                         && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
@@ -39,6 +42,11 @@ public sealed class ComponentType
     /// <summary>Settable instance fields, in declaration order.</summary>
     public IReadOnlyList<FieldInfo> Fields { get; }
     public IReadOnlyDictionary<string, FieldInfo> FieldsByName { get; }
+    /// <summary>The fields scene files may set: public ones, the engine's own, and private ones marked <see cref="SceneDataAttribute"/>.</summary>
+    public IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName { get; }
+
+    private static bool IsSceneData(FieldInfo f) =>
+        f.IsPublic || f.DeclaringType?.Assembly == typeof(Component).Assembly || f.IsDefined(typeof(SceneDataAttribute));
     /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
     public IReadOnlyList<FieldInfo> StaticFields { get; }
 }

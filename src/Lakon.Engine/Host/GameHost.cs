@@ -158,6 +158,7 @@ public sealed class GameHost : ISceneHost, IDisposable
             var blueprint = req.Prepared?.Blueprint ?? content.LoadScene(name);
             var next = SceneBuilder.Build(this, blueprint, content.BuildIndexOf(name));
             if (req.Prepared != null) { req.Prepared.Finish(); _asyncLoad = null; }
+            if (req.Prepared?.TimeScaleAtSwitch is { } scale) Time.TimeScale = scale;
             Activate(next);
         }
         catch (SceneDataException ex)

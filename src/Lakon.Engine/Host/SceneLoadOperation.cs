@@ -19,6 +19,7 @@ public sealed class SceneLoadOperation : ISceneLoad
     public bool IsDone { get; private set; }
     public string? Error { get; private set; }
     public bool Failed => Error != null;
+    public float? TimeScaleAtSwitch { get; set; }
     internal SceneBlueprint? Blueprint { get; private set; }
 
     internal void Advance(GameHost host)

@@ -14,7 +14,8 @@ public static class GameComponents
         r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>().Register<FireFeedback>().Register<ImpactBurst>();
         r.Register<dayaPeluru>().Register<dayaPeluruHat>().Register<MusuhNembak>();
         r.Register<BandanaNembak>().Register<BaretNembak>().Register<CadarNembak>().Register<ikatNembak>()
-         .Register<marinirNembak>().Register<SkullNembak>();
+         .Register<marinirNembak>().Register<SkullNembak>().Register<JendralHatNembak>().Register<PunkNembak>()
+         .Register<SBJNembak>().Register<SBNembak>();
         r.Register<varkaKenek>().Register<BandanaKenek>().Register<BaretKenek>().Register<CadarKenek>()
          .Register<IkatKenek>().Register<MarinirKenek>().Register<SkullKenek>().Register<KenekJendralHat>()
          .Register<PunkKenek>().Register<SBKenek>().Register<SBJKenek>().Register<hatKenek>();

@@ -24,7 +24,7 @@ internal readonly struct BossParts
 
 /// <summary>
 /// The boss health family's own steps on top of the regular damage and death: the bar after each hit, the
-/// nearly-beaten panel once, and the defeat that records the level as won.
+/// nearly-beaten panel once, the member's own death at 0 or below, and the defeat that records the level as won.
 /// </summary>
 internal static class BossHealth
 {
@@ -32,13 +32,14 @@ internal static class BossHealth
     /// The hit (ignored once dead), the bar, then at or below the threshold the panel (until the player has
     /// continued from it once) and, at 0 or below, the death. One hit can do both.
     /// </summary>
-    public static void Damage(in BossParts p, ref int current, ref bool matek, bool bosSekarat, int jumlah)
+    public static void Damage<THealth>(THealth health, in BossParts p, ref int current, bool matek, bool bosSekarat, int jumlah)
+        where THealth : class, IEnemyDeath
     {
         if (!EnemyHealth.TakeHit(p.Death, ref current, matek, jumlah)) return;
         if (p.Bar != null) p.Bar.Value = current;
         if (current > p.Threshold) return;
         if (!bosSekarat) ShowNearlyBeaten(p);
-        if (current <= 0) EnemyHealth.Die(p.Death, ref matek);
+        if (current <= 0) health.Die();
     }
 
     /// <summary>The panel without the once-only rule (for animation events).</summary>

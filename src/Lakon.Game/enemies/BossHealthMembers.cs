@@ -11,7 +11,7 @@ namespace Lakon.Game;
 // The bosses' health. Each holds its named fields; the steps are EnemyHealth's damage and death plus BossHealth's.
 
 /// <summary>Health, nearly-beaten pause and defeat of the general with the hat.</summary>
-public sealed class darahJendralHat : Component, IEnemyHealth, IPanelOwner
+public sealed class darahJendralHat : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
 {
     public ManajerGame? manajerGame;
     public menu? menufunct;
@@ -38,8 +38,10 @@ public sealed class darahJendralHat : Component, IEnemyHealth, IPanelOwner
         darahSaikiJendral = darahAwalJendral;
     }
 
-    public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiJendral, ref matek, bosSekarat, jumlah);
-    private void JendralHatKalah() => BossHealth.Defeat(Boss);
+    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiJendral, matek, bosSekarat, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
+    public void JendralHatKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
     void IPanelOwner.ContinueFromPanel() => GoBosUI();
@@ -48,7 +50,7 @@ public sealed class darahJendralHat : Component, IEnemyHealth, IPanelOwner
 }
 
 /// <summary>Health, nearly-beaten pause and defeat of the punk boss.</summary>
-public sealed class darahPunk : Component, IEnemyHealth, IPanelOwner
+public sealed class darahPunk : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
 {
     public ManajerGame? manajerGame;
     public menu? menufunct;
@@ -75,7 +77,9 @@ public sealed class darahPunk : Component, IEnemyHealth, IPanelOwner
         darahSaikiPunk = darahAwalPunk;
     }
 
-    public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiPunk, ref matek, bosSekarat, jumlah);
+    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiPunk, matek, bosSekarat, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void PunkKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
@@ -85,7 +89,7 @@ public sealed class darahPunk : Component, IEnemyHealth, IPanelOwner
 }
 
 /// <summary>Health, nearly-beaten pause and defeat of the skull general.</summary>
-public sealed class darahSBJ : Component, IEnemyHealth, IPanelOwner
+public sealed class darahSBJ : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
 {
     public ManajerGame? manajerGame;
     public menu? menufunct;
@@ -112,7 +116,9 @@ public sealed class darahSBJ : Component, IEnemyHealth, IPanelOwner
         darahSaikiSBJ = darahAwalSBJ;
     }
 
-    public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiSBJ, ref matek, bosSekarat, jumlah);
+    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiSBJ, matek, bosSekarat, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void SBJKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
@@ -122,7 +128,7 @@ public sealed class darahSBJ : Component, IEnemyHealth, IPanelOwner
 }
 
 /// <summary>Health, nearly-beaten pause and defeat of the skull boss.</summary>
-public sealed class darahSkullBoss : Component, IEnemyHealth, IPanelOwner
+public sealed class darahSkullBoss : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
 {
     public ManajerGame? manajerGame;
     public menu? menufunct;
@@ -149,7 +155,9 @@ public sealed class darahSkullBoss : Component, IEnemyHealth, IPanelOwner
         darahSaikiSB = darahAwalSB;
     }
 
-    public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiSB, ref matek, bosSekarat, jumlah);
+    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiSB, matek, bosSekarat, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void SBKalah() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
@@ -159,7 +167,7 @@ public sealed class darahSkullBoss : Component, IEnemyHealth, IPanelOwner
 }
 
 /// <summary>Health, nearly-beaten pause and defeat of the black-hat soldier serving as a boss.</summary>
-public sealed class darahMusuhItemBOS : Component, IEnemyHealth, IPanelOwner
+public sealed class darahMusuhItemBOS : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
 {
     public ManajerGame? manajerGame;
     public menu? menufunct;
@@ -186,7 +194,9 @@ public sealed class darahMusuhItemBOS : Component, IEnemyHealth, IPanelOwner
         darahSaikiMusuh = darahAwalMusuh;
     }
 
-    public void MusuhKenekan(int jumlah) => BossHealth.Damage(Boss, ref darahSaikiMusuh, ref matek, bosSekarat, jumlah);
+    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref darahSaikiMusuh, matek, bosSekarat, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void mulaiMendelep() => BossHealth.Defeat(Boss);
     public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
     private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);

@@ -73,10 +73,11 @@ internal static class EnemyHealth
         return true;
     }
 
-    /// <summary>The regular damage: the hit, and the death when the health reaches 0 or below.</summary>
-    public static void Damage(in DeathParts p, ref int current, ref bool matek, int jumlah)
+    /// <summary>The regular damage: the hit, and the member's own death when the health reaches 0 or below.</summary>
+    public static void Damage<THealth>(THealth health, in DeathParts p, ref int current, bool matek, int jumlah)
+        where THealth : class, IEnemyDeath
     {
-        if (TakeHit(p, ref current, matek, jumlah) && current <= 0) Die(p, ref matek);
+        if (TakeHit(p, ref current, matek, jumlah) && current <= 0) health.Die();
     }
 
     /// <summary>The death steps, in order: marker off and removed, dead, mover off, "mati", collider to trigger, sound, points.</summary>

@@ -10,7 +10,7 @@ namespace Lakon.Game;
 // The health of the regular enemy kinds. Each holds its kind's named fields; damage, death and sink are EnemyHealth.
 
 /// <summary>Health, death and sink of the Bandana soldier.</summary>
-public sealed class darahBandana : Component, IEnemyHealth
+public sealed class darahBandana : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalBandana;
     public int darahSaikiBandana;
@@ -33,14 +33,16 @@ public sealed class darahBandana : Component, IEnemyHealth
         darahSaikiBandana = darahAwalBandana;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiBandana, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiBandana, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void BandanaMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, BandanaAnim, audioMusuh, geraknyaBandana, colliderMusuh, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the Baret soldier.</summary>
-public sealed class darahBaret : Component, IEnemyHealth
+public sealed class darahBaret : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalBaret;
     public int darahSaikiBaret;
@@ -63,14 +65,16 @@ public sealed class darahBaret : Component, IEnemyHealth
         darahSaikiBaret = darahAwalBaret;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiBaret, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiBaret, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void BaretMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, baretAnim, audioMusuh, geraknyaBaret, colliderCadar, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the Cadar soldier.</summary>
-public sealed class darahCadar : Component, IEnemyHealth
+public sealed class darahCadar : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalCadar;
     public int darahSaikiCadar;
@@ -93,14 +97,16 @@ public sealed class darahCadar : Component, IEnemyHealth
         darahSaikiCadar = darahAwalCadar;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiCadar, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiCadar, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void CadarMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, cadarAnim, audioMusuh, geraknyaCadar, colliderCadar, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the Ikat soldier.</summary>
-public sealed class darahIkat : Component, IEnemyHealth
+public sealed class darahIkat : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalIkat;
     public int darahSaikiIkat;
@@ -123,14 +129,16 @@ public sealed class darahIkat : Component, IEnemyHealth
         darahSaikiIkat = darahAwalIkat;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiIkat, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiIkat, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void IkatMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, IkatAnim, audioMusuh, geraknyaIkat, colliderMusuh, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the marine.</summary>
-public sealed class darahMarinir : Component, IEnemyHealth
+public sealed class darahMarinir : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalMarin;
     public int darahSaikiMarin;
@@ -153,14 +161,16 @@ public sealed class darahMarinir : Component, IEnemyHealth
         darahSaikiMarin = darahAwalMarin;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiMarin, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiMarin, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void MarinMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, marinanim, audioMusuh, geraknyaMarin, colliderMusuh, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the Skull soldier.</summary>
-public sealed class darahSkull : Component, IEnemyHealth
+public sealed class darahSkull : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalSkull;
     public int darahSaikiSkull;
@@ -183,14 +193,16 @@ public sealed class darahSkull : Component, IEnemyHealth
         darahSaikiSkull = darahAwalSkull;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiSkull, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiSkull, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void Mendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, skullAnim, audioMusuh, geraknyaSkull, colliderSkull, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the green-hat soldier.</summary>
-public sealed class darahMusuh : Component, IEnemyHealth
+public sealed class darahMusuh : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalMusuh = 100;
     public int darahSaikiMusuh;
@@ -213,14 +225,16 @@ public sealed class darahMusuh : Component, IEnemyHealth
         darahSaikiMusuh = darahAwalMusuh;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiMusuh, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiMusuh, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void mulaiMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, musuhAnim, audioMusuh, ijomove, colliderMusuh, ikonrech, nilaiSkorMusuh);
 }
 
 /// <summary>Health, death and sink of the black-hat soldier.</summary>
-public sealed class darahMusuhItem : Component, IEnemyHealth
+public sealed class darahMusuhItem : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalMusuh = 100;
     public int darahSaikiMusuh;
@@ -243,7 +257,9 @@ public sealed class darahMusuhItem : Component, IEnemyHealth
         darahSaikiMusuh = darahAwalMusuh;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiMusuh, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiMusuh, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void mulaiMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, musuhAnim, audioMusuh, gerakItem, colliderMusuh, ikonrech, nilaiSkorMusuh);

@@ -9,7 +9,7 @@ namespace Lakon.Game;
 // The movers of the regular enemy kinds. Each holds its kind's named fields; the pursuit itself is EnemyPursuit.
 
 /// <summary>Pursuit of the Bandana soldier.</summary>
-public sealed class gerakBandana : Component
+public sealed class gerakBandana : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -22,12 +22,18 @@ public sealed class gerakBandana : Component
     private NavAgent? Bandanane;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheBandana, out Bandanane, out BandanaAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void IkatNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => IkatNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheBandana, BandanaAnim, target, Bandanane, PursuitRule.Mlayu);
 }
 
 /// <summary>Pursuit of the Baret soldier.</summary>
-public sealed class gerakBaret : Component
+public sealed class gerakBaret : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -40,12 +46,18 @@ public sealed class gerakBaret : Component
     private NavAgent? baret;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheBaret, out baret, out BaretAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void BaretNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => BaretNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheBaret, BaretAnim, target, baret, PursuitRule.Mlayu);
 }
 
 /// <summary>Pursuit of the Cadar soldier.</summary>
-public sealed class gerakCadar : Component
+public sealed class gerakCadar : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -58,12 +70,18 @@ public sealed class gerakCadar : Component
     private NavAgent? cadar;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheCadar, out cadar, out CadarAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void cadarNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => cadarNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheCadar, CadarAnim, target, cadar, PursuitRule.Mlayu);
 }
 
 /// <summary>Pursuit of the Ikat soldier.</summary>
-public sealed class gerakIkat : Component
+public sealed class gerakIkat : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -76,12 +94,18 @@ public sealed class gerakIkat : Component
     private NavAgent? ikat;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheIkat, out ikat, out IkatAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void IkatNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => IkatNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheIkat, IkatAnim, target, ikat, PursuitRule.MlayuCapital);
 }
 
 /// <summary>Pursuit of the marine.</summary>
-public sealed class gerakMarinir : Component
+public sealed class gerakMarinir : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -94,12 +118,18 @@ public sealed class gerakMarinir : Component
     private NavAgent? marinire;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheMarin, out marinire, out marinAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void MarinNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => MarinNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheMarin, marinAnim, target, marinire, PursuitRule.Mlayu);
 }
 
 /// <summary>Pursuit of the Skull soldier.</summary>
-public sealed class gerakSkull : Component
+public sealed class gerakSkull : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -112,12 +142,18 @@ public sealed class gerakSkull : Component
     private NavAgent? skull;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheSkull, out skull, out skullAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void BaretNguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => BaretNguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheSkull, skullAnim, target, skull, PursuitRule.Mlayu);
 }
 
 /// <summary>Pursuit of the green-hat soldier.</summary>
-public sealed class hatIjoMove : Component
+public sealed class hatIjoMove : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -130,12 +166,18 @@ public sealed class hatIjoMove : Component
     private NavAgent? agent;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheMusuh, out agent, out hatAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void nguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => nguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheMusuh, hatAnim, target, agent, PursuitRule.HatMlayu);
 }
 
 /// <summary>Pursuit of the black-hat soldier.</summary>
-public sealed class hatIrengMove : Component
+public sealed class hatIrengMove : Component, IPursuitSteps
 {
     public float speedmundur;
     public float jarakpandang;
@@ -148,6 +190,12 @@ public sealed class hatIrengMove : Component
     private NavAgent? agent;
 
     protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, asal, out target, out daraheVT, out daraheMusuh, out agent, out hatAnim);
-    protected override void OnFrame() => EnemyPursuit.Decide(Parts);
+    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+    private void nguber() => EnemyPursuit.Chase(Parts);
+    private void retreat() => EnemyPursuit.Retreat(Parts);
+    private void mecicil() => EnemyPursuit.Face(Parts);
+    void IPursuitSteps.Chase() => nguber();
+    void IPursuitSteps.Retreat() => retreat();
+    void IPursuitSteps.Face() => mecicil();
     private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, asal, daraheVT, daraheMusuh, hatAnim, target, agent, PursuitRule.HatMlayuAlwaysRetreats);
 }

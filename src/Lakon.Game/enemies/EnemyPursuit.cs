@@ -90,21 +90,24 @@ internal static class EnemyPursuit
             mover.Host.Faults.Warn($"{mover.Object.Path}: {mover.GetType().Name}: no post in 'asal'; it holds its ground instead of backing off");
     }
 
-    /// <summary>The per-frame decision: back off inside the retreat distance, else chase inside the sight distance; always face.</summary>
-    public static void Decide(in PursuitParts p)
+    /// <summary>
+    /// The per-frame decision: back off inside the retreat distance, else chase inside the sight distance; always
+    /// face. The steps are the mover's own named operations, which come back here for the work.
+    /// </summary>
+    public static void Decide<TMover>(TMover mover, in PursuitParts p) where TMover : class, IPursuitSteps
     {
         if (p.Target == null) return;
         float d = Vector3.Distance(p.Mover.Placement.Position, p.Target.Position);
         if (d < p.RetreatDistance)
         {
-            Retreat(p);
+            mover.Retreat();
             if (p.Agent != null) p.Agent.Enabled = true;
         }
         else if (d < p.SightDistance)
         {
-            Chase(p);
+            mover.Chase();
         }
-        Face(p);
+        mover.Face();
     }
 
     /// <summary>Walks at the hero, or stops the agent when either side is dead. Never switches the agent on.</summary>

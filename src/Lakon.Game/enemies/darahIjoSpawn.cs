@@ -8,7 +8,7 @@ namespace Lakon.Game;
 #pragma warning disable CS8981 // the game's behaviour names are lower case words
 
 /// <summary>A reinforcement's health: the regular damage, death and sink, without a marker or points.</summary>
-public sealed class darahIjoSpawn : Component, IEnemyHealth
+public sealed class darahIjoSpawn : Component, IEnemyHealth, IEnemyDeath
 {
     public int darahAwalMusuh = 100;
     public int darahSaikiMusuh;
@@ -29,7 +29,9 @@ public sealed class darahIjoSpawn : Component, IEnemyHealth
         darahSaikiMusuh = darahAwalMusuh;
     }
 
-    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(Death, ref darahSaikiMusuh, ref matek, jumlah);
+    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref darahSaikiMusuh, matek, jumlah);
+    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+    void IEnemyDeath.Die() => MusuhMatek();
     public void mulaiMendelep() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
     protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
     private DeathParts Death => new(this, musuhAnim, audioMusuh, ijoSPAWNmove, colliderMusuh, marker: null, points: 0, scores: false);

@@ -32,7 +32,11 @@ public sealed class levelLoader : Component
     /// <summary>Starts the asynchronous load (the host's); tests stand in a load whose progress they set.</summary>
     [NotSceneData] internal Func<int, ISceneLoad>? StartLoad;
 
-    public void LoadLevel(int sceneIndex)
+    /// <summary>
+    /// The new level starts at time scale 1 even if the old one froze again while it loaded (the hero
+    /// shot dead behind the loading screen would otherwise leave the next level frozen with no panel).
+    /// </summary>
+    public void LoadLevel([BuildIndex] int sceneIndex)
     {
         munineUI?.tombolSound?.Play();
         float before = Time.TimeScale;
@@ -48,6 +52,7 @@ public sealed class levelLoader : Component
             Load = StartLoad?.Invoke(sceneIndex) ?? Host.LoadSceneAsync(sceneIndex),
             TimeScaleBefore = timeScaleBefore,
         };
+        routine.Load.TimeScaleAtSwitch = 1f;
         LoadingScreen?.SetActive(true);
         if (Check(routine)) _routines.Add(routine);
     }

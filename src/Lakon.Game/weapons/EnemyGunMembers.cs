@@ -201,3 +201,135 @@ public sealed class SkullNembak : Component
     public void Nembak() => EnemyGun.Fire(this, daraheSkull, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
     public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
 }
+
+/// <summary>The JendralHat boss's gun: silent once the boss is dead.</summary>
+public sealed class JendralHatNembak : Component
+{
+    public Template? pelurune;
+    public Placement? ujungLaras;
+    public float kecepatanPeluru;
+    public float jedatembakan;
+    public float jaraktembak;
+    private darahJendralHat? daraheJendralHat;
+    private float timer;
+    private AudioSource? suaraTembakHat;
+    public LightSource? cahayaTembakVT;
+    private Placement? target;
+
+    protected override void OnCreate()
+    {
+        EnemyGun.Create(this, out timer, out suaraTembakHat, out cahayaTembakVT);
+        daraheJendralHat = EnemyGun.FindHealth<darahJendralHat>(this);
+    }
+
+    protected override void OnFirstFrame() => target = EnemyGun.FindTarget(this);
+
+    protected override void OnFrame()
+    {
+        if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();
+        else gaknembak();
+    }
+
+    public void Nembak() => EnemyGun.Fire(this, daraheJendralHat, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
+    public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
+}
+
+/// <summary>The Punk boss's gun: silent once the boss is dead.</summary>
+public sealed class PunkNembak : Component
+{
+    public Template? pelurune;
+    public Placement? ujungLaras;
+    public float kecepatanPeluru;
+    public float jedatembakan;
+    public float jaraktembak;
+    private darahPunk? darahePunk;
+    private float timer;
+    private AudioSource? suaraTembakHat;
+    public LightSource? cahayaTembakVT;
+    private Placement? target;
+
+    protected override void OnCreate()
+    {
+        EnemyGun.Create(this, out timer, out suaraTembakHat, out cahayaTembakVT);
+        darahePunk = EnemyGun.FindHealth<darahPunk>(this);
+    }
+
+    protected override void OnFirstFrame() => target = EnemyGun.FindTarget(this);
+
+    protected override void OnFrame()
+    {
+        if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();
+        else gaknembak();
+    }
+
+    public void Nembak() => EnemyGun.Fire(this, darahePunk, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
+    public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
+}
+
+/// <summary>The SkullJendral boss's gun: silent once the boss is dead.</summary>
+public sealed class SBJNembak : Component
+{
+    public Template? pelurune;
+    public Placement? ujungLaras;
+    public float kecepatanPeluru;
+    public float jedatembakan;
+    public float jaraktembak;
+    private darahSBJ? daraheSBJ;
+    private float timer;
+    private AudioSource? suaraTembakHat;
+    public LightSource? cahayaTembakVT;
+    private Placement? target;
+
+    protected override void OnCreate()
+    {
+        EnemyGun.Create(this, out timer, out suaraTembakHat, out cahayaTembakVT);
+        daraheSBJ = EnemyGun.FindHealth<darahSBJ>(this);
+    }
+
+    protected override void OnFirstFrame() => target = EnemyGun.FindTarget(this);
+
+    protected override void OnFrame()
+    {
+        if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();
+        else gaknembak();
+    }
+
+    public void Nembak() => EnemyGun.Fire(this, daraheSBJ, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
+    public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
+}
+
+/// <summary>The Skull boss's gun: silent once the boss is dead, and ready to fire in its first frame.</summary>
+public sealed class SBNembak : Component
+{
+    public Template? pelurune;
+    public Placement? ujungLaras;
+    public float kecepatanPeluru;
+    public float jedatembakan;
+    public float jaraktembak;
+    private darahSkullBoss? daraheSb;
+    private float timer;
+    private AudioSource? suaraTembakHat;
+    public LightSource? cahayaTembakVT;
+    private Placement? target;
+
+    protected override void OnCreate()
+    {
+        EnemyGun.Create(this, out timer, out suaraTembakHat, out cahayaTembakVT);
+        daraheSb = EnemyGun.FindHealth<darahSkullBoss>(this);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        target = EnemyGun.FindTarget(this);
+        timer = jedatembakan;
+    }
+
+    protected override void OnFrame()
+    {
+        if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();
+        else gaknembak();
+    }
+
+    public void Nembak() => EnemyGun.Fire(this, daraheSb, pelurune, ujungLaras, kecepatanPeluru, suaraTembakHat, cahayaTembakVT, ref timer);
+    public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
+}

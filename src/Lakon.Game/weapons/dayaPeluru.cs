@@ -18,15 +18,21 @@ public sealed class dayaPeluru : Component
         int k = kekuatanPeluruVarka;
         switch (other.Tag)
         {
+            case Tags.Kind.HatIjoSpawn: other.GetComponent<darahIjoSpawn>()?.MusuhKenekan(k); break;
             case Tags.Kind.HatIjo: other.GetComponent<darahMusuh>()?.MusuhKenekan(k); break;
             case Tags.Kind.HatItem: other.GetComponent<darahMusuhItem>()?.MusuhKenekan(k); break;
+            case Tags.Kind.BosItem: other.GetComponent<darahMusuhItemBOS>()?.MusuhKenekan(k); break;
             case Tags.Kind.Ikat: other.GetComponent<darahIkat>()?.MusuhKenekan(k); break;
+            case Tags.Kind.JendralHat: other.GetComponent<darahJendralHat>()?.MusuhKenekan(k); break;
             case Tags.Bonus: other.GetComponent<bonusLife>()?.bonusKetembak(k); break;
             case Tags.Kind.Marinir: other.GetComponent<darahMarinir>()?.MusuhKenekan(k); break;
             case Tags.Kind.Bandana: other.GetComponent<darahBandana>()?.MusuhKenekan(k); break;
             case Tags.Kind.Cadar: other.GetComponent<darahCadar>()?.MusuhKenekan(k); break;
             case Tags.Kind.Baret: other.GetComponent<darahBaret>()?.MusuhKenekan(k); break;
             case Tags.Kind.Skull: other.GetComponent<darahSkull>()?.MusuhKenekan(k); break;
+            case Tags.Kind.SkullBos: other.GetComponent<darahSkullBoss>()?.MusuhKenekan(k); break;
+            case Tags.Kind.Punk: other.GetComponent<darahPunk>()?.MusuhKenekan(k); break;
+            case Tags.Kind.SkullJendral: other.GetComponent<darahSBJ>()?.MusuhKenekan(k); break;
         }
     }
 }

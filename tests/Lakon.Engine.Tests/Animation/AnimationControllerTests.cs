@@ -131,13 +131,33 @@ public class AnimationControllerTests
     {
         const string json = """
         { "states": { "once": { "clip": "c" } },
-          "clips": { "c": { "length": 0.2, "events": [ { "time": 0.1, "operation": "Hit" }, { "time": 0, "operation": "Secret" } ] } } }
+          "clips": { "c": { "length": 0.2, "events": [ { "time": 0.1, "operation": "Hit" }, { "time": 0, "operation": "AtStart" } ] } } }
         """;
         using var f = new AnimationFixture(json);
         f.Run(1, 0.25f);
         f.Run(4, 0.25f);
         Assert.Equal(1, f.Receiver!.hits);
-        Assert.Equal(1, f.Receiver.privateHits);
+        Assert.Equal(1, f.Receiver.startHits);
+    }
+
+    [Theory]
+    [InlineData("Secret")]        // private
+    [InlineData("Counted")]       // returns a value
+    [InlineData("set_Shown")]     // a property setter
+    [InlineData("OnDestroyed")]   // a lifecycle callback
+    [InlineData("CancelInvoke")]  // the component base's own
+    public void Events_reach_only_public_void_operations(string operation)
+    {
+        var json = $$"""
+        { "states": { "once": { "clip": "c" } },
+          "clips": { "c": { "length": 0.2, "events": [ { "time": 0.1, "operation": "{{operation}}" } ] } } }
+        """;
+        using var f = new AnimationFixture(json);
+        f.Figure.AddComponent<Lakon.Engine.Physics.RigidBody>().useGravity = false;
+        f.Run(30);
+        Assert.Equal(0, f.Receiver!.privateHits);
+        Assert.Equal(1, f.Scene.GetSystem<Lakon.Engine.Physics.PhysicsWorld>().BodyCount);
+        Assert.Contains($"calls '{operation}()', but no behaviour", f.Errors.ToString());
     }
 
     [Fact]

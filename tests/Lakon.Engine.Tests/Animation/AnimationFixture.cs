@@ -41,13 +41,20 @@ internal sealed class AnimationFixture : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>Counts the operations that clip events call; the private one checks that private operations are reachable.</summary>
+/// <summary>Counts the operations that clip events call; the private and non-void ones must stay out of their reach.</summary>
 public sealed class EventReceiver : Component
 {
     public int hits;
+    public int startHits;
     public int privateHits;
 
     public void Hit() => hits++;
 
+    public void AtStart() => startHits++;
+
     private void Secret() => privateHits++;
+
+    public int Counted() => ++privateHits;
+
+    public bool Shown { get => false; set => privateHits++; }
 }

@@ -30,12 +30,19 @@ public sealed class Linker : Component
     public Template? spawn;
     public SoundClip? sound;
     public OperationBinding? onUse;
-    private int secret = -1;
+    [SceneData] private int secret = -1;
+#pragma warning disable CS0169 // never written: only here to show that files cannot reach it
+    private int hidden;
+#pragma warning restore CS0169
     public int Secret => secret;
     public int Used;
     public string? LastArg;
 
+    public int Level { get; set; }
+
     public void Use() => Used++;
+    public void Go([SceneName] string scene) => LastArg = scene;
+    public void GoTo([BuildIndex] int index) => Used = index;
     public void UseWith(string what) { Used++; LastArg = what; }
 }
 

@@ -11,6 +11,7 @@ public class LoaderTests
         public float Progress { get; set; }
         public bool IsDone { get; set; }
         public bool Failed { get; set; }
+        public float? TimeScaleAtSwitch { get; set; }
     }
 
     private sealed class Rig

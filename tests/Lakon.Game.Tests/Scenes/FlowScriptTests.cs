@@ -101,6 +101,19 @@ public class FlowScriptTests
     }
 
     [Fact]
+    public void A_level_frozen_again_while_the_next_one_loads_does_not_hand_its_freeze_on()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 12, SceneRun.Script(
+            "3 call Menu menu.wesMenangLevel",
+            "5 call Loader levelLoader.LoadLevel 3",
+            "6 call Hero darahVT.kenekAn 1000")); // shot dead behind the loading screen
+        Assert.Equal(("VT_Level1", 1f), (d.Scene, d.TimeScale));
+        Assert.False(d.Active("Canvas/GameOver"));
+        Assert.Equal(100, d.Field("Hero", "darahVT", "darahSaiki").GetInt32());
+    }
+
+    [Fact]
     public void Home_options_panel_opens_and_closes_and_the_music_plays()
     {
         using var run = new SceneRun();

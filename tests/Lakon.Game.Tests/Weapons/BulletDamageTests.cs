@@ -2,6 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
+using Lakon.Engine.Effects;
 using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
@@ -87,25 +88,34 @@ public class BulletDamageTests
     // so a row that reached the wrong one, or more than one, shows.
     public static TheoryData<string, Type?> Routes => new()
     {
+        { "HatIjoSpawn", typeof(darahIjoSpawn) },
         { "HatIjo", typeof(darahMusuh) },
         { "HatItem", typeof(darahMusuhItem) },
+        { "bosItem", typeof(darahMusuhItemBOS) },
         { "ikat", typeof(darahIkat) },
+        { "JendralHat", typeof(darahJendralHat) },
         { "bonus", typeof(bonusLife) },
         { "marinir", typeof(darahMarinir) },
         { "Bandana", typeof(darahBandana) },
         { "Cadar", typeof(darahCadar) },
         { "Baret", typeof(darahBaret) },
         { "Skull", typeof(darahSkull) },
+        { "SkullBos", typeof(darahSkullBoss) },
+        { "Punk", typeof(darahPunk) },
+        { "SkullJendral", typeof(darahSBJ) },
         // Near misses reach nothing.
-        { "skull", null }, { "SKULL", null }, { "Skul", null }, { "Ikat", null }, { "Marinir", null },
+        { "skull", null }, { "SKULL", null }, { "Skul", null }, { "SkullBoss", null }, { "Skullbos", null },
+        { "SkullJenderal", null }, { "BosItem", null }, { "HatIjospawn", null }, { "punk", null },
+        { "Ikat", null }, { "Marinir", null },
         { "bandana", null }, { "Bonus", null }, { "HatIjo ", null }, { "lakone", null }, { "peluruVarka", null },
         { "darahTambahan", null }, { "Untagged", null }, { "", null },
     };
 
     private static readonly Type[] Targets =
     {
-        typeof(darahMusuh), typeof(darahMusuhItem), typeof(darahIkat), typeof(darahMarinir), typeof(darahBandana),
-        typeof(darahCadar), typeof(darahBaret), typeof(darahSkull),
+        typeof(darahIjoSpawn), typeof(darahMusuh), typeof(darahMusuhItem), typeof(darahMusuhItemBOS), typeof(darahIkat),
+        typeof(darahJendralHat), typeof(darahMarinir), typeof(darahBandana), typeof(darahCadar), typeof(darahBaret),
+        typeof(darahSkull), typeof(darahSkullBoss), typeof(darahPunk), typeof(darahSBJ),
     };
 
     private static int Left(Component c) => c is bonusLife box ? box.lifeSaikiBonus : ((IEnemyHealth)c).CurrentHealth;
@@ -123,7 +133,7 @@ public class BulletDamageTests
             var c = (Component)Activator.CreateInstance(t)!;
             struck.AddComponent(c);
             var start = t.GetFields().First(f => f.Name.StartsWith("darahAwal", StringComparison.Ordinal));
-            start.SetValue(c, 100);
+            start.SetValue(c, 1000); // above every boss's nearly-beaten threshold
             all.Add(c);
         }
         var box = struck.AddComponent<bonusLife>();
@@ -137,9 +147,9 @@ public class BulletDamageTests
         w.Frames(1);
 
         w.Scene.RaiseTriggerEnter(bullet, struck); // not a contact: nothing
-        Assert.All(all, c => Assert.Equal(100, Left(c)));
+        Assert.All(all, c => Assert.Equal(c is bonusLife ? 100 : 1000, Left(c)));
         w.Scene.RaiseContact(bullet, struck);
-        foreach (var c in all) Assert.Equal(c.GetType() == reached ? 90 : 100, Left(c));
+        foreach (var c in all) Assert.Equal((c is bonusLife ? 100 : 1000) - (c.GetType() == reached ? 10 : 0), Left(c));
         w.Frames(1);
         Assert.False(bullet.IsDestroyed, "the bullet's damage never removes it");
     }
@@ -160,5 +170,33 @@ public class BulletDamageTests
         Assert.Equal(100, hero.GetComponent<darahVT>()!.darahSaiki);
         range.W.Steps(100);
         Assert.True(bullet.IsDestroyed); // its lifetime, 2 s
+    }
+
+    // The shipped soldiers as a hero bullet finds them: the damage, the burst, the bullet gone in that frame.
+    [Theory]
+    [InlineData("EnemyBandana", "HitZone")]
+    [InlineData("EnemySkull", "HitZone")]
+    [InlineData("BossPunk", "HitZone")]
+    [InlineData("EnemyHatIjo", "")] // the hat soldiers' hit effect hears the contact on the body itself
+    [InlineData("EnemyHatIjoSpawn", "")]
+    [InlineData("BossHatItem", "")]
+    public void A_hero_bullet_strikes_a_shipped_soldier(string template, string burstAt)
+    {
+        using var range = new FireRange();
+        range.Hero(new Vector3(0, 0, -20));
+        var soldier = range.Scene.Instantiate(TestContent.Template(template), new Vector3(0, 0, 5), Quaternion.Identity);
+        foreach (var c in soldier.Components)
+            if (c.GetType().Name is var n && (n.StartsWith("gerak", StringComparison.Ordinal) || n.Contains("Move", StringComparison.Ordinal)))
+                c.Enabled = false; // its mover off: it stands still
+        var health = soldier.Components.OfType<IEnemyHealth>().Single();
+        range.W.Steps(2);
+        int before = health.CurrentHealth;
+        var bullet = range.Scene.Instantiate(TestContent.Template("HeroBullet"), new Vector3(0, 1.2f, 0), Quaternion.Identity);
+        bullet.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 40);
+        range.W.Steps(15);
+        Assert.Equal(before - 10, health.CurrentHealth);
+        Assert.Equal(0, range.Tagged("peluruVarka"));
+        var burst = (burstAt.Length == 0 ? soldier : soldier.FindByPath(burstAt)!).GetComponent<ParticleEffect>()!;
+        Assert.Equal(1, burst.BurstsPlayed);
     }
 }

@@ -16,6 +16,10 @@ public class EnemyGunMemberTests
         { typeof(ikatNembak), typeof(darahIkat), "darahSaikiIkat" },
         { typeof(marinirNembak), typeof(darahMarinir), "darahSaikiMarin" },
         { typeof(SkullNembak), typeof(darahSkull), "darahSaikiSkull" },
+        { typeof(JendralHatNembak), typeof(darahJendralHat), "darahSaikiJendral" },
+        { typeof(PunkNembak), typeof(darahPunk), "darahSaikiPunk" },
+        { typeof(SBJNembak), typeof(darahSBJ), "darahSaikiSBJ" },
+        { typeof(SBNembak), typeof(darahSkullBoss), "darahSaikiSB" },
     };
 
     private static (FireRange r, Component gun, Component health) Armed(Type gunType, Type healthType)
@@ -43,14 +47,15 @@ public class EnemyGunMemberTests
         Assert.Same(health, gun.GetType().GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
             .Single(f => f.FieldType == healthType).GetValue(gun));
         r.W.Frames(2, 0.25f);
-        Assert.Equal(1, Shots(r));
-        Assert.True(gun.GetComponent<LightSource>()!.Enabled);
+        Assert.Equal(1, Shots(r)); // in the second frame; the skull boss's, ready at once, in the first
+        Assert.Equal(gunType == typeof(SBNembak) ? 0.25f : 0f, TestWorld.Get<float>(gun, "timer"));
+        Assert.Equal(gunType != typeof(SBNembak), gun.GetComponent<LightSource>()!.Enabled); // lit in the frame of the shot
 
         healthType.GetField(current)!.SetValue(health, 0);
         r.W.Frames(8, 0.25f);
         Assert.Equal(1, Shots(r));
         Assert.False(gun.GetComponent<LightSource>()!.Enabled);
-        Assert.Equal(2f, TestWorld.Get<float>(gun, "timer")); // the refused shots do not reset it
+        Assert.Equal(gunType == typeof(SBNembak) ? 2.25f : 2f, TestWorld.Get<float>(gun, "timer")); // the refused shots do not reset it
     }
 
     [Theory]
@@ -65,6 +70,17 @@ public class EnemyGunMemberTests
         healthType.GetField(current)!.SetValue(health, -4);
         r.W.Frames(1, 0.02f);
         Assert.False(gun.GetComponent<LightSource>()!.Enabled);
+    }
+
+    [Theory]
+    [MemberData(nameof(Members))]
+    public void Only_the_skull_boss_gun_starts_ready(Type gunType, Type healthType, string _)
+    {
+        var (r, gun, _) = Armed(gunType, healthType);
+        using var _r = r;
+        r.W.Frames(1, 0.1f); // the first frame, well inside the interval
+        Assert.Equal(gunType == typeof(SBNembak) ? 1 : 0, Shots(r));
+        Assert.Equal(gunType == typeof(SBNembak), gun.GetComponent<LightSource>()!.Enabled);
     }
 
     [Fact]
