@@ -20,6 +20,9 @@ public static class Runner
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        // Names from content files reach these lines; none may drive the terminal.
+        if (stdout is not PrintableWriter) stdout = new PrintableWriter(stdout);
+        if (stderr is not PrintableWriter) stderr = new PrintableWriter(stderr);
         RunnerOptions options;
         try { options = RunnerOptions.Parse(args); }
         catch (ArgumentException ex)
@@ -29,6 +32,11 @@ public static class Runner
             return BadInput;
         }
         if (options.ShowHelp) { stdout.WriteLine(RunnerOptions.Help); return Ok; }
+        if ((OutputProblem("--state-out", options.StateOut) ?? OutputProblem("--screenshot", options.Screenshot)) is { } badOutput)
+        {
+            stderr.WriteLine($"lakon: {badOutput}");
+            return BadInput;
+        }
 
         var registry = GameComponents.CreateRegistry();
         ContentCatalog catalog;
@@ -92,11 +100,29 @@ public static class Runner
         return RunHeadless(context);
     }
 
+    /// <summary>A file the run will write must go into a folder that exists, and must not be one.</summary>
+    private static string? OutputProblem(string option, string? path)
+    {
+        if (path == null) return null;
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"{option}: '{path}' is a folder; give a file name";
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) return $"{option}: the folder of '{path}' does not exist";
+        return null;
+    }
+
     private static int Check(ContentCatalog catalog, TextWriter stdout, TextWriter stderr)
     {
         var result = ContentValidator.CheckAll(catalog);
         var problems = result.Problems.ToList();
+        if (catalog.BuildList.Count == 0)
+            problems.Add($"{catalog.Relative(catalog.BuildListFile)}: $.scenes: the build list is empty; a run needs a scene to start in");
         InputMap.Load(catalog.Root, problems, GameInput.IsKnownKey, GameInput.IsKnownButton);
+        // The window makes the sounds at start-up; the same problems here, before anyone plays.
+        var sounds = catalog.Relative(Path.Combine(catalog.Root, "sounds.json"));
+        foreach (var clip in catalog.Sounds.All)
+            foreach (var p in ToneSynth.Render(clip.Name, clip.Parameters).Problems)
+                problems.Add($"{sounds}: {p}");
         AdCards.Load(catalog.Root, problems.Add);
         foreach (var p in problems) stdout.WriteLine(p);
         if (problems.Count > 0) return EngineFailed;

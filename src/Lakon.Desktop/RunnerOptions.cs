@@ -17,6 +17,8 @@ public sealed class RunnerOptions
     public string? ContentDir { get; private set; }
     public bool Check { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>The window's size in pixels (default 1280x720).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     public const string Usage = """
         usage: lakon [options]
@@ -30,6 +32,7 @@ public sealed class RunnerOptions
           --screenshot FILE   in a window, save a PNG of the last frame
           --data-dir DIR      where preferences and settings are kept
           --content DIR       the content folder (default: the one shipped with the game)
+          --window WxH        the window's size in pixels (default 1280x720)
           --check             validate every scene and template of the build list
           --check-image FILE  (alone) fail for a blank screenshot
         """;
@@ -89,6 +92,15 @@ public sealed class RunnerOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content": o.ContentDir = Next(); break;
+                case "--window":
+                {
+                    var parts = Next().Split('x', 'X');
+                    o.WindowSize = parts.Length == 2
+                        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w is >= 320 and <= 7680
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 240 and <= 4320
+                        ? (w, h) : throw new ArgumentException("--window needs a size such as 1920x1080 (320x240 to 7680x4320)");
+                    break;
+                }
                 case "--check": o.Check = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -50,7 +50,7 @@ public class ContentRootTests : IDisposable
         return (code, o.ToString(), e.ToString());
     }
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));

@@ -108,6 +108,8 @@ public class RunnerTests : IDisposable
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
+    [InlineData("--window", "wide")]
+    [InlineData("--window", "100000x10")]
     [InlineData("--headless", "--scene", "NoSuchScene", "--frames", "1")]
     public void Bad_options_and_missing_scenes_exit_with_2(params string[] args)
     {

@@ -32,7 +32,8 @@ public static class GameWindow
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measure ? 0 : ConfigFlags.VSyncHint));
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = ctx.Options.WindowSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             ctx.Stderr.WriteLine("lakon: the window could not be opened (no OpenGL 3.3?); use --headless");

@@ -26,12 +26,16 @@ public sealed class WindowPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    /// <summary>The address was checked by the host (http or https only); it goes to xdg-open as one argument, never through a shell.</summary>
+    /// <summary>
+    /// The address was checked by the host (http or https only); it goes to xdg-open as one argument,
+    /// never through a shell. The opener keeps the game's own output: a browser that writes to a pipe
+    /// nobody reads would fail.
+    /// </summary>
     public bool OpenWebPage(Uri address)
     {
         try
         {
-            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             start.ArgumentList.Add(address.AbsoluteUri);
             using var p = Process.Start(start);
             return p != null;

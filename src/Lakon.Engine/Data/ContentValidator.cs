@@ -13,7 +13,8 @@ public static class ContentValidator
     public static Result CheckAll(ContentCatalog catalog)
     {
         var problems = new ProblemList();
-        try { _ = catalog.CollisionLayers; }
+        CollisionLayers? layers = null;
+        try { layers = catalog.CollisionLayers; }
         catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
         int scenes = 0;
@@ -23,7 +24,7 @@ public static class ContentValidator
             {
                 var bp = catalog.LoadScene(name);
                 using var scene = SceneBuilder.Build(host, bp, catalog.BuildIndexOf(name), activate: false);
-                CheckClipEvents(scene.AllObjects(), bp.File, problems);
+                CheckBuilt(scene.AllObjects(), bp.File, layers, problems);
                 scenes++;
             }
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
@@ -38,7 +39,7 @@ public static class ContentValidator
                 // A scene-scoped template's references are checked in the scenes that nest it.
                 if (t.Root.SceneScope) { templates++; continue; }
                 var root = SceneBuilder.BuildTemplate(scratch, t, null);
-                CheckClipEvents(Subtree(root), t.File, problems);
+                CheckBuilt(Subtree(root), t.File, layers, problems);
                 scratch.Destroy(root);
                 templates++;
             }
@@ -52,12 +53,18 @@ public static class ContentValidator
         return new Result(problems.Items.Distinct().ToArray(), scenes, templates);
     }
 
-    /// <summary>Clip events must name a public operation without arguments of the controller's object or a parent.</summary>
-    private static void CheckClipEvents(IEnumerable<SceneObject> objects, string file, ProblemList problems)
+    /// <summary>
+    /// What only a built tree shows: collision layers must be in content/physics.json, and clip events
+    /// must name a public operation without arguments of the controller's object or a parent.
+    /// </summary>
+    private static void CheckBuilt(IEnumerable<SceneObject> objects, string file, CollisionLayers? layers, ProblemList problems)
     {
         foreach (var o in objects)
             foreach (var c in o.Components)
             {
+                string? layer = c switch { Collider col => col.layer, RigidBody rb => rb.layer, _ => null };
+                if (layer != null && layers != null && layers.IndexOf(layer) < 0)
+                    problems.Add(file, o.Path, $"{c.GetType().Name}: unknown collision layer '{layer}' (not in content/physics.json)");
                 if (c is not AnimationController controller) continue;
                 foreach (var (clip, e) in EventReceivers.Unanswered(controller))
                     problems.Add(file, o.Path, $"animation controller '{controller.controller!.Name}', clip '{clip.Name}': the event at {e.Time:0.###}s calls '{e.Operation}()', " +

@@ -125,12 +125,25 @@ internal sealed class FieldCodec
         if (component == null) { Problem(path + ".component", "expected a component class name"); return null; }
         if (operation == null) { Problem(path + ".operation", "expected an operation name"); return null; }
         if (!_registry.TryGet(component, out var ct)) { Problem(path + ".component", $"unknown component '{component}'"); return null; }
-        if (FindOperation(ct.Type, operation, argument) == null)
+        if (FindOperation(ct.Type, operation, argument) is not { } method)
         {
             Problem(path + ".operation", $"{component} has no public operation '{operation}' taking {(argument == null ? "no argument" : "a " + argument.GetType().Name)}");
             return null;
         }
+        if (SceneArgumentProblem(method, argument) is { } badScene) { Problem(path + ".argument", badScene); return null; }
         return new BindingSpec { Target = target, Component = component, Operation = operation, Argument = argument, JsonPath = path };
+    }
+
+    /// <summary>A scene name or build index argument that the build list does not have.</summary>
+    private string? SceneArgumentProblem(MethodInfo method, object? argument)
+    {
+        var ps = method.GetParameters();
+        if (ps.Length != 1) return null;
+        if (ps[0].IsDefined(typeof(SceneNameAttribute)) && argument is string name && _catalog.BuildIndexOf(name) < 0)
+            return $"no scene '{name}' in the build list";
+        if (ps[0].IsDefined(typeof(BuildIndexAttribute)) && argument is int index && (index < 0 || index >= _catalog.BuildList.Count))
+            return $"no scene with build index {index} (the build list has {_catalog.BuildList.Count})";
+        return null;
     }
 
     /// <summary>A public instance operation with no parameter, or one parameter that the argument converts to.</summary>

@@ -51,7 +51,13 @@ public sealed class ScriptRunner
         switch (c.Verb)
         {
             case "quit": QuitRequested = true; break;
-            case "dump": DumpHandler?.Invoke(c.Args[0]); break;
+            case "dump":
+                try { DumpHandler?.Invoke(c.Args[0]); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    throw new ScriptTargetException(c.Line, $"cannot write the state dump to '{c.Args[0]}': {ex.Message}");
+                }
+                break;
             case "screenshot":
                 if (ScreenshotHandler == null) Console.Error.WriteLine($"script line {c.Line}: screenshot needs a window; ignored");
                 else ScreenshotHandler(c.Args[0]);

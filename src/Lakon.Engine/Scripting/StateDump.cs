@@ -14,7 +14,6 @@ public static class StateDump
     public static void WriteFile(GameHost host, ComponentRegistry registry, string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         using var fs = File.Create(full);
         Write(host, registry, fs);
     }

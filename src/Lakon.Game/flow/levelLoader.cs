@@ -36,7 +36,7 @@ public sealed class levelLoader : Component
     /// The new level starts at time scale 1 even if the old one froze again while it loaded (the hero
     /// shot dead behind the loading screen would otherwise leave the next level frozen with no panel).
     /// </summary>
-    public void LoadLevel(int sceneIndex)
+    public void LoadLevel([BuildIndex] int sceneIndex)
     {
         munineUI?.tombolSound?.Play();
         float before = Time.TimeScale;

@@ -17,7 +17,7 @@ public sealed class levelManajer : Component
             if (i < reached && tombolLevel[i] != null) tombolLevel[i].interactable = true;
     }
 
-    public void Select(string LevelName)
+    public void Select([SceneName] string LevelName)
     {
         munineUI?.tombolSound?.Play();
         Host.LoadScene(LevelName);

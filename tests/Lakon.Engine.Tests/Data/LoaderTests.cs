@@ -151,6 +151,8 @@ public class LoaderTests
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "onUse": { "target": "A", "component": "Linker", "operation": "set_Level", "argument": 3 } } } ] } ] }""", "Linker has no public operation 'set_Level'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "onUse": { "target": "A", "component": "Linker", "operation": "CancelInvoke" } } } ] } ] }""", "Linker has no public operation 'CancelInvoke'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "hidden": 1 } } ] } ] }""", "$.objects[0].components[0].fields.hidden: Linker.hidden is private to the behaviour, not scene data")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "onUse": { "target": "A", "component": "Linker", "operation": "Go", "argument": "Elsewhere" } } } ] } ] }""", "$.objects[0].components[0].fields.onUse.argument: no scene 'Elsewhere' in the build list")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Linker", "fields": { "onUse": { "target": "A", "component": "Linker", "operation": "GoTo", "argument": 7 } } } ] } ] }""", "$.objects[0].components[0].fields.onUse.argument: no scene with build index 7 (the build list has 1)")]
     [InlineData("""{ "objects": [ { "name": "A", "colour": 1 } ] }""", "$.objects[0].colour: unknown property")]
     [InlineData("""{ "objects": [ { "name": "A", } """, "not valid JSON")]
     public void Problems_name_the_file_and_the_json_path(string json, string expected)

@@ -41,6 +41,8 @@ public sealed class Linker : Component
     public int Level { get; set; }
 
     public void Use() => Used++;
+    public void Go([SceneName] string scene) => LastArg = scene;
+    public void GoTo([BuildIndex] int index) => Used = index;
     public void UseWith(string what) { Used++; LastArg = what; }
 }
 

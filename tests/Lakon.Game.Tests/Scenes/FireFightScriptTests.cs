@@ -37,4 +37,22 @@ public class FireFightScriptTests
         Assert.Equal(hits, d.Field("Hero/HitZone", "ParticleEffect", "burstsPlayed").GetInt32());
         Assert.Equal(0, d.Faults);
     }
+
+    [Fact]
+    public void The_corner_emplacement_fires_down_its_line_at_the_hero_within_range()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 240, SceneRun.Script(
+            "1 move #lakone 7,0,7",       // on its line, 9 m away
+            "2 move Bandana1 -16,0,-16",  // the soldiers far off, out of range
+            "2 move Baret1 -16,0,-14",
+            "2 move Cadar1 -14,0,-16",
+            "2 move Ikat1 -18,0,-12",
+            "2 move Marinir1 -12,0,-18"));
+        int shots = d.Events("sound", "enemyShot");
+        Assert.True(shots >= 2, $"{shots} shots");
+        Assert.Equal(shots, d.Field("Hero/HitZone", "ParticleEffect", "burstsPlayed").GetInt32() + d.CountTagged("peluruMusuh"));
+        Assert.Equal(100 - 5 * d.Events("sound", "heroHit"), d.Field("Hero", "darahVT", "darahSaiki").GetInt32());
+        Assert.True(d.Events("sound", "heroHit") >= 1);
+    }
 }

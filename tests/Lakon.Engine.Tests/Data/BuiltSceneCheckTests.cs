@@ -2,9 +2,19 @@ using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Tests.Data;
 
-/// <summary>--check finds clip events that nothing on the object or above it would answer.</summary>
-public class ClipEventCheckTests
+/// <summary>--check finds what only a built scene shows: clip events nobody answers, layers nobody declared.</summary>
+public class BuiltSceneCheckTests
 {
+    [Fact]
+    public void Check_reports_a_collision_layer_that_physics_json_does_not_declare()
+    {
+        using var fx = new ContentFixture("S")
+            .Write("physics.json", """{ "layers": ["Hero"] }""")
+            .Scene("S", """{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "fields": { "layer": "Hreo" } } ] } ] }""");
+        var problem = Assert.Single(ContentValidator.CheckAll(fx.Catalog()).Problems);
+        Assert.EndsWith("S.json: A: BoxCollider: unknown collision layer 'Hreo' (not in content/physics.json)", problem);
+    }
+
     [Fact]
     public void Check_reports_an_event_without_a_public_operation_to_call()
     {
