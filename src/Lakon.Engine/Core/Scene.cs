@@ -316,6 +316,7 @@ public sealed class Scene : IDisposable
     private void DestroyTree(SceneObject o, bool toPool = false)
     {
         for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i], toPool);
+        if (!toPool && o.PoolState is { } gone) gone.Pool.Forget(o);
         // Engine components read this in their destruction call to keep what the next life reuses.
         o.InPool = toPool;
         for (int i = 0; i < o.Components.Count; i++)
