@@ -31,6 +31,8 @@ public sealed class ReplayInput(GameHost host, KeyControls controls) : IScriptIn
 
     public void FocusLost() => GameInput.LoseFocus(host, controls);
 
+    public void DismissMessage() => host.PlayerMessage = null;
+
     public void Screen(Vector2 size)
     {
         _screen = size;

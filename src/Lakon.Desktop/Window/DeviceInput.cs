@@ -59,7 +59,10 @@ public sealed class DeviceInput
         {
             // The message sits above everything until the player dismisses it.
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (enter && !alt) || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Space))
+            {
+                Recorder?.MessageDismissed();
                 host.PlayerMessage = null;
+            }
             ReleaseKeys();
             Recorder?.Pointer("up", mouse);
             input.PointerUp(WidgetInput.Mouse, mouse);

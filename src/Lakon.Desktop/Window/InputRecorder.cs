@@ -47,6 +47,8 @@ public sealed class InputRecorder : IDisposable
 
     public void FocusLost() => Line("input focus lost");
 
+    public void MessageDismissed() => Line("input message dismiss");
+
     /// <summary>A command of the run's own script; files it would write are left out of the replay.</summary>
     public void Command(ScriptCommand c)
     {

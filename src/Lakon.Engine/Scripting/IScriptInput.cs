@@ -17,6 +17,8 @@ public interface IScriptInput
     /// <summary>"down", "up" or "move" of the mouse at a window position.</summary>
     void Pointer(string kind, Vector2 position);
     void FocusLost();
+    /// <summary>The player dismissed the message the window showed (a scene that failed to load).</summary>
+    void DismissMessage();
     /// <summary>The window's size from this frame on (widgets lay out for it).</summary>
     void Screen(Vector2 size);
 }

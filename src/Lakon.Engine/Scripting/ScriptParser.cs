@@ -52,11 +52,12 @@ public static class ScriptParser
             "key" or "button" => args.Count == 3 && args[1] is "down" or "up",
             "pointer" => args.Count == 3 && args[1] is "down" or "up" or "move",
             "focus" => args.Count == 2 && args[1] == "lost",
+            "message" => args.Count == 2 && args[1] == "dismiss",
             _ => false,
         };
         if (!ok)
             throw new ScriptSyntaxException($"{file}:{line}: expected 'input dt S', 'input screen W,H', 'input key down|up K', " +
-                "'input button down|up B', 'input stick X,Y', 'input pointer down|up|move X,Y' or 'input focus lost'");
+                "'input button down|up B', 'input stick X,Y', 'input pointer down|up|move X,Y', 'input focus lost' or 'input message dismiss'");
     }
 
     private static List<string> Split(string line, string file, int lineNo)

@@ -63,6 +63,7 @@ public sealed class ScriptRunner
             case "stick": Input?.Stick(ParseVector2(c, a[1])); break;
             case "pointer": Input?.Pointer(a[1], ParseVector2(c, a[2])); break;
             case "focus": Input?.FocusLost(); break;
+            case "message": Input?.DismissMessage(); break;
             case "key":
                 if (Input != null && !Input.Key(a[2], a[1] == "down")) throw new ScriptTargetException(c.Line, $"no key '{a[2]}'");
                 break;
