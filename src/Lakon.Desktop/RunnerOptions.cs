@@ -15,6 +15,8 @@ public sealed class RunnerOptions
     public string? ScriptFile { get; private set; }
     public string? StateOut { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>A window run writes what the player does to this file as a script, for a headless replay.</summary>
+    public string? Record { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Check { get; private set; }
@@ -33,6 +35,7 @@ public sealed class RunnerOptions
           --script FILE       a timeline of commands
           --state-out FILE    write the state dump when the run ends
           --screenshot FILE   in a window, save a PNG of the last frame
+          --record FILE       in a window, write what the player does as a script a headless run replays
           --data-dir DIR      where preferences and settings are kept
           --content DIR       the content folder (default: the one shipped with the game)
           --window WxH        the window's size in pixels (default 1280x720)
@@ -58,6 +61,7 @@ public sealed class RunnerOptions
           F dump FILE                           write the state dump now
           F screenshot FILE                     in a window, a PNG of this frame
           F quit                                end the run
+          F input ...                           a device event of a --record file (docs/scripts.md)
         TARGET: #tag (first active object with the tag), @Name (first object of the name),
           or a path of names from a root object (Canvas/HUD/FireButton)
         state dump (JSON): frame, time, unscaledTime, timeScale, scene, preferences, settings,
@@ -94,6 +98,7 @@ public sealed class RunnerOptions
                 case "--script": o.ScriptFile = Next(); break;
                 case "--state-out": o.StateOut = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--record": o.Record = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content": o.ContentDir = Next(); break;
                 case "--window":

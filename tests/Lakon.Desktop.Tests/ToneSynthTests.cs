@@ -66,4 +66,13 @@ public class ToneSynthTests
             Assert.NotEmpty(r.Samples);
         }
     }
+
+    [Fact]
+    public void A_tune_far_longer_than_the_limit_is_cut_at_the_limit()
+    {
+        // 16 300 beats of 3 s each: more samples than an int can count.
+        var notes = string.Join(' ', Enumerable.Repeat("C4", 16_300));
+        var r = Render($$"""{ "notes": "{{notes}}", "tempo": 20 }""");
+        Assert.Equal((int)(ToneSynth.MaxDuration * ToneSynth.SampleRate), r.Samples.Length);
+    }
 }

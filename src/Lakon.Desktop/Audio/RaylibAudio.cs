@@ -55,7 +55,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (!Ready || host.Content == null) return;
         foreach (var clip in host.Content.Sounds.All)
         {
-            var result = ToneSynth.Render(clip.Name, clip.Parameters);
+            ToneSynth.Result result;
+            // Start-up runs outside the window loop's protection: one bad clip must not end the game.
+            try { result = ToneSynth.Render(clip.Name, clip.Parameters); }
+            catch (Exception ex) when (ex is ArithmeticException or ArgumentException or InvalidOperationException or OutOfMemoryException)
+            {
+                warnings.WriteLine($"warning: content/sounds.json: $.clips.{clip.Name}: cannot be made ({ex.Message}); it stays silent");
+                continue;
+            }
             foreach (var p in result.Problems) warnings.WriteLine($"warning: content/sounds.json: {p}");
             if (result.Samples.Length == 0) continue;
             _clips[clip.Name] = new ClipVoices(Load(result.Samples), result.Loop);

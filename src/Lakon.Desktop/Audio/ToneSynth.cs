@@ -38,8 +38,8 @@ public static class ToneSynth
             float tempo = Math.Clamp(Number(p, "tempo", 120), 20, 2000);
             float beat = 60f / tempo;
             int perBeat = (int)(beat * SampleRate);
-            buffer = new float[Math.Min(notes.Length * perBeat, (int)(MaxDuration * SampleRate))];
-            for (int i = 0; i < notes.Length && (i + 1) * perBeat <= buffer.Length; i++)
+            buffer = new float[(int)Math.Min((long)notes.Length * perBeat, (long)(MaxDuration * SampleRate))];
+            for (int i = 0; i < notes.Length && (long)(i + 1) * perBeat <= buffer.Length; i++)
             {
                 if (notes[i] == "-") continue;
                 if (!TryNoteFrequency(notes[i], out var f))
