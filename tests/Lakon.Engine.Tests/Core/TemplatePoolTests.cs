@@ -16,6 +16,7 @@ public sealed class ShotLife : Component
     protected internal override void OnFirstFrame() => Destroy(Object, seconds);
 }
 
+[Collection(AllocationCollection.Name)]
 public class TemplatePoolTests
 {
     private const string Shot = """
@@ -156,7 +157,7 @@ public class TemplatePoolTests
 
         Fire(12);
         int bodies = physics.BodyCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         Fire(40);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
