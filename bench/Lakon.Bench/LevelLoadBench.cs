@@ -20,18 +20,16 @@ public static class LevelLoadBench
         Series(level, loads, freshCatalog: false);
     }
 
-    /// <summary>The first level and the largest level (by file size) of the build list, first visits, one line each.</summary>
+    /// <summary>First visits of every campaign level: the first level's line, and the slowest level's.</summary>
     public static void Quick()
     {
-        var content = FindContent();
-        var catalog = new ContentCatalog(content, GameComponents.CreateRegistry());
-        string largest = catalog.BuildList.Where(n => n.StartsWith("VT_Level", StringComparison.Ordinal))
-            .OrderByDescending(n => new FileInfo(Path.Combine(content, "scenes", n + ".json")).Length).First();
-        foreach (var level in new[] { "VT_Level1", largest }.Distinct())
-        {
-            var (total, max) = Series(level, 10, freshCatalog: true, quiet: true);
-            Console.Out.WriteLine($"load_{level}: ms_per_load={total:F1} max_ms={max:F1}");
-        }
+        var catalog = new ContentCatalog(FindContent(), GameComponents.CreateRegistry());
+        var levels = catalog.BuildList.Where(n => n.StartsWith("VT_Level", StringComparison.Ordinal)).ToList();
+        var results = levels.Select(l => (Level: l, Result: Series(l, 6, freshCatalog: true, quiet: true))).ToList();
+        var first = results.First(r => r.Level == "VT_Level1");
+        var slowest = results.OrderByDescending(r => r.Result.Median).First();
+        Console.Out.WriteLine($"load_VT_Level1: ms_per_load={first.Result.Median:F1} max_ms={first.Result.Max:F1}");
+        Console.Out.WriteLine($"load_slowest_level: ms_per_load={slowest.Result.Median:F1} max_ms={slowest.Result.Max:F1} level={slowest.Level}");
     }
 
     private static (double Median, double Max) Series(string level, int loads, bool freshCatalog, bool quiet = false)

@@ -11,7 +11,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
 // enemies: 40 enemies of the regular kinds chasing the hero, with and without the game's behaviours.
-// reinforcements: ten minutes of a spawner at one chaser a second, the hero alive.
+// reinforcements: ten minutes of a spawner at one chaser a second, the hero alive: left alone, then killing one a second.
 // load [LEVEL N]: how long a level takes to come in through the loading screen.
 // soak [FRAMES WINDOW N M]: a long stress run, allocation window by window and sampled by type.
 // crowd [N M]: the crowd with its bodies colliding and passing, side by side.
@@ -36,9 +36,12 @@ if (mode == "load")
 }
 if (mode == "reinforcements")
 {
-    var r = ReinforcementRun.Run();
-    Console.Out.WriteLine($"reinforcements_600s: chasers={r.Chasers} last_minute_median_ms={r.LastMinute.MedianMs:F3} p95_ms={r.LastMinute.P95Ms:F3} " +
-                          $"steady_alloc_bytes_per_frame={r.SteadyAllocBytesPerFrame:F0} alloc_bytes_per_spawn={r.AllocBytesPerSpawn:F0} spawns={r.Spawns}");
+    foreach (bool killing in new[] { false, true })
+    {
+        var r = ReinforcementRun.Run(killing);
+        Console.Out.WriteLine($"reinforcements_600s{(killing ? "_killing" : "")}: chasers={r.Chasers} last_minute_median_ms={r.LastMinute.MedianMs:F3} p95_ms={r.LastMinute.P95Ms:F3} " +
+                              $"steady_alloc_bytes_per_frame={r.SteadyAllocBytesPerFrame:F0} alloc_bytes_per_spawn={r.AllocBytesPerSpawn:F0} spawns={r.Spawns} built={r.Built} kills={r.Kills}");
+    }
     return 0;
 }
 if (mode == "enemies" || mode == "quick")

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Jitter2;
+using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
 
 namespace Lakon.Bench;
@@ -28,8 +29,12 @@ public static class StressProfile
         double total = 0;
         long allocated = 0;
         int frames = StressRunner.MeasuredFrames;
+        // Per frame: the whole frame, the physics stages, the simulation's own timings, fields computed.
+        var perFrame = new double[frames][];
+        var nav = scene.Scene.GetSystem<NavigationSystem>();
         for (int i = 0; i < frames; i++)
         {
+            int fieldsBefore = nav.FieldComputations;
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             scene.RunFrame();
@@ -38,6 +43,12 @@ public static class StressProfile
             total += sw.Elapsed.TotalMilliseconds;
             for (int k = 0; k < inside.Length; k++) inside[k] += world.DebugTimings[k];
             for (int k = 0; k < stages.Length; k++) stages[k] += physics.StageMs[k];
+            var row = new double[2 + stages.Length + inside.Length];
+            row[0] = sw.Elapsed.TotalMilliseconds;
+            row[1] = nav.FieldComputations - fieldsBefore;
+            for (int k = 0; k < stages.Length; k++) row[2 + k] = physics.StageMs[k];
+            for (int k = 0; k < inside.Length; k++) row[2 + stages.Length + k] = world.DebugTimings[k];
+            perFrame[i] = row;
         }
         Console.WriteLine($"N={agents} M={bullets}: frame mean {total / frames:F3} ms, {allocated / (double)frames:F0} B/frame");
         double physicsTotal = stages.Sum() / frames;
@@ -46,7 +57,26 @@ public static class StressProfile
         Console.WriteLine("  inside the simulation step:");
         for (int k = 0; k < inside.Length; k++)
             if (inside[k] / frames >= 0.0005) Console.WriteLine($"    {(World.Timings)k,-18} {inside[k] / frames:F3} ms");
-        Console.WriteLine($"  {world.RawData.ActiveContacts.Length} contact pairs, {world.Islands.Count} islands at the end");
+        Console.WriteLine($"  {world.RawData.ActiveContacts.Length} contact pairs, broadphase pair set {world.DynamicTree.HashSetInfo}, {world.Islands.Count} islands at the end");
+        SlowFrames(perFrame, stages.Length);
+    }
+
+    /// <summary>What the slowest 5 % of frames spend more than the typical (below-median) frames, stage by stage.</summary>
+    private static void SlowFrames(double[][] rows, int stageCount)
+    {
+        var sorted = rows.OrderBy(r => r[0]).ToArray();
+        var typical = sorted.Take(sorted.Length / 2).ToArray();
+        var slow = sorted.Skip(sorted.Length * 95 / 100).ToArray();
+        double Mean(double[][] set, int k) => set.Average(r => r[k]);
+        Console.WriteLine($"  slowest 5 % of frames ({slow.Length}) against the faster half: frame {Mean(slow, 0):F3} ms against {Mean(typical, 0):F3} ms");
+        Console.WriteLine($"    distance fields computed per frame: {Mean(slow, 1):F2} against {Mean(typical, 1):F2}");
+        double physicsSlow = 0, physicsTypical = 0;
+        for (int k = 0; k < stageCount; k++) { physicsSlow += Mean(slow, 2 + k); physicsTypical += Mean(typical, 2 + k); }
+        Console.WriteLine($"    navigation and behaviours: {Mean(slow, 0) - physicsSlow:F3} ms against {Mean(typical, 0) - physicsTypical:F3} ms");
+        for (int k = 0; k < stageCount; k++)
+            Console.WriteLine($"    {Stages[k],-18} {Mean(slow, 2 + k):F3} ms against {Mean(typical, 2 + k):F3} ms");
+        for (int k = 2 + stageCount; k < rows[0].Length; k++)
+            if (Mean(slow, k) >= 0.01) Console.WriteLine($"    {(World.Timings)(k - 2 - stageCount),-18} {Mean(slow, k):F3} ms against {Mean(typical, k):F3} ms");
     }
 
     private static void Configure(World world)

@@ -15,6 +15,11 @@ public static class StressReport
             Details(details, r);
         }
 
+        // The machine is shared: the same fixed work, timed the same way, shows how much of a p95 is the machine.
+        var noise = FixedWork();
+        Console.Out.WriteLine($"machine_noise: ms_per_frame={noise.MedianMs:F3} alloc_bytes_per_frame=0 p95_ms={noise.P95Ms:F3}");
+        details.WriteLine($"  machine_noise: the same fixed work {StressRunner.MeasuredFrames} times; p95 is {noise.P95Ms / noise.MedianMs:F2} times the median");
+
         // The same seed must give the same final state whether or not the step uses threads.
         var single = results["stress_N5000_M1000"];
         var threaded = results["stress_N5000_M1000_threads"];
@@ -36,6 +41,26 @@ public static class StressReport
             var collide = StressRunner.Run(new StressRunner.Case("stress_N1000_M200_agents_pass", 1000, 200, AgentsCollide: false));
             Details(details, collide);
         }
+    }
+
+    /// <summary>About 3 ms of arithmetic that never changes, timed as a stress frame is.</summary>
+    private static FrameStats FixedWork()
+    {
+        var data = new float[1 << 16];
+        for (int i = 0; i < data.Length; i++) data[i] = i * 0.001f;
+        var times = new double[StressRunner.MeasuredFrames];
+        var sw = new System.Diagnostics.Stopwatch();
+        float sink = 0;
+        for (int f = -StressRunner.WarmupFrames; f < times.Length; f++)
+        {
+            sw.Restart();
+            for (int rep = 0; rep < 40; rep++)
+                for (int i = 0; i < data.Length; i++) sink += MathF.Sqrt(data[i] + sink * 1e-9f);
+            sw.Stop();
+            if (f >= 0) times[f] = sw.Elapsed.TotalMilliseconds;
+        }
+        GC.KeepAlive(sink);
+        return FrameStats.From(times, 0);
     }
 
     public static void Crowd(int agents, int bullets)

@@ -1,5 +1,6 @@
 using Lakon.Engine.Host;
 using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -28,6 +29,22 @@ public static class GameInput
         foreach (var p in problems) warnings.WriteLine("warning: " + p);
         if (problems.Count > 0) warnings.WriteLine("warning: using the built-in key mapping");
         return new KeyControls(host, map);
+    }
+
+    /// <summary>
+    /// The window lost focus: everything held is let go and the level pauses through its own pause
+    /// button, if it shows one (the first shown, usable button of the mapping's "focusLost" list).
+    /// </summary>
+    public static void LoseFocus(GameHost host, KeyControls controls)
+    {
+        controls.ReleaseAll();
+        host.Scene.GetSystem<WidgetInput>().CancelAll();
+        foreach (var name in controls.Map.FocusLost)
+            if (host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
+            {
+                pause.Click();
+                break;
+            }
     }
 
     public static bool IsKnownKey(string name) => TryKey(name, out _);

@@ -32,7 +32,8 @@ public static class Runner
             return BadInput;
         }
         if (options.ShowHelp) { stdout.WriteLine(RunnerOptions.Help); return Ok; }
-        if ((OutputProblem("--state-out", options.StateOut) ?? OutputProblem("--screenshot", options.Screenshot)) is { } badOutput)
+        if ((OutputProblem("--state-out", options.StateOut) ?? OutputProblem("--screenshot", options.Screenshot)
+             ?? OutputProblem("--record", options.Record)) is { } badOutput)
         {
             stderr.WriteLine($"lakon: {badOutput}");
             return BadInput;
@@ -140,14 +141,21 @@ public static class Runner
         // The same key mapping as the window, brought up to date at the start of every frame there too.
         var controls = GameInput.CreateControls(host, ctx.Stderr);
         script.KeyHandler = GameInput.KeyHandler(controls);
+        // A recorded window run's devices come in where the window reads its own.
+        var replay = new ReplayInput(host, controls);
+        script.Input = replay;
         try
         {
             for (int frame = 0; ctx.Options.Frames is not { } n || frame < n; frame++)
             {
+                replay.Fit();
+                script.RunInput(frame, afterKeyMapping: false);
                 controls.Update();
+                script.RunInput(frame, afterKeyMapping: true);
                 script.RunFrame(frame);
                 if (script.QuitRequested || host.QuitRequested) break;
-                host.RunFrame(ctx.Options.FrameTime);
+                host.RunFrame(script.FrameTime ?? ctx.Options.FrameTime);
+                replay.Fit();
                 if (host.QuitRequested) break;
             }
         }

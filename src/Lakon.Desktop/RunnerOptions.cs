@@ -9,10 +9,14 @@ public sealed class RunnerOptions
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public float FrameTime { get; private set; } = 1f / 60f;
+    /// <summary>Whether --dt was given: a window run then steps by it too, so a script replays there as headless.</summary>
+    public bool FixedFrameTime { get; private set; }
     public int? Seed { get; private set; }
     public string? ScriptFile { get; private set; }
     public string? StateOut { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>A window run writes what the player does to this file as a script, for a headless replay.</summary>
+    public string? Record { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public bool Check { get; private set; }
@@ -25,11 +29,13 @@ public sealed class RunnerOptions
           --scene NAME        start in this scene instead of the first of the build list
           --headless          no window, no audio device; frames advance by a fixed frame time
           --frames N          run N frames, then exit
-          --dt SECONDS        unscaled frame time of headless frames (default 1/60)
+          --dt SECONDS        unscaled frame time of each frame (default 1/60 headless; a window
+                              given --dt steps by it instead of the clock, so a script replays)
           --seed N            seed the random generator so a run repeats
           --script FILE       a timeline of commands
           --state-out FILE    write the state dump when the run ends
           --screenshot FILE   in a window, save a PNG of the last frame
+          --record FILE       in a window, write what the player does as a script a headless run replays
           --data-dir DIR      where preferences and settings are kept
           --content DIR       the content folder (default: the one shipped with the game)
           --window WxH        the window's size in pixels (default 1280x720)
@@ -55,6 +61,7 @@ public sealed class RunnerOptions
           F dump FILE                           write the state dump now
           F screenshot FILE                     in a window, a PNG of this frame
           F quit                                end the run
+          F input ...                           a device event of a --record file (docs/scripts.md)
         TARGET: #tag (first active object with the tag), @Name (first object of the name),
           or a path of names from a root object (Canvas/HUD/FireButton)
         state dump (JSON): frame, time, unscaledTime, timeScale, scene, preferences, settings,
@@ -82,6 +89,7 @@ public sealed class RunnerOptions
                 case "--dt":
                     o.FrameTime = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0 && dt <= 1
                         ? dt : throw new ArgumentException("--dt needs a number of seconds in (0, 1]");
+                    o.FixedFrameTime = true;
                     break;
                 case "--seed":
                     o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s
@@ -90,6 +98,7 @@ public sealed class RunnerOptions
                 case "--script": o.ScriptFile = Next(); break;
                 case "--state-out": o.StateOut = Next(); break;
                 case "--screenshot": o.Screenshot = Next(); break;
+                case "--record": o.Record = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--content": o.ContentDir = Next(); break;
                 case "--window":

@@ -31,8 +31,10 @@ public sealed class TextureCache : IDisposable
         bool safeName = name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains("..");
         if (safeName && File.Exists(file))
         {
-            var tex = Raylib.LoadTexture(file);
-            if (tex.Id != 0) { Raylib.GenTextureMipmaps(ref tex); Raylib.SetTextureFilter(tex, TextureFilter.Trilinear); loaded = tex; }
+            var image = Raylib.LoadImage(file);
+            var tex = image.Width > 0 ? CpuMipmaps.Upload(image) : default;
+            Raylib.UnloadImage(image);
+            if (tex.Id != 0) { Raylib.SetTextureFilter(tex, TextureFilter.Trilinear); loaded = tex; }
         }
         if (loaded == null) _warnings.WriteLine($"warning: textures/{name}.png: not found; drawn without a texture");
         _byName[name] = loaded;
@@ -50,10 +52,9 @@ public sealed class TextureCache : IDisposable
         fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = TextureSynth.Size, Height = TextureSynth.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            tex = CpuMipmaps.Upload(image);
         }
         if (tex.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _tileMetres[tex.Id] = TextureSynth.TileMetres(name);

@@ -27,7 +27,7 @@ public sealed class UiFont : IDisposable
             if (!File.Exists(path)) continue;
             var f = Raylib.LoadFontEx(path, BaseSize, null!, 0);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) continue;
-            WithMipmaps(ref f.Texture);
+            CpuMipmaps.Add(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             Font = f;
             _owned = true;
@@ -36,30 +36,6 @@ public sealed class UiFont : IDisposable
         }
         Font = Raylib.GetFontDefault();
         Name = "raylib default";
-    }
-
-    /// <summary>
-    /// Replaces the atlas with one carrying its mipmaps, built on the CPU: the software renderer of virtual
-    /// screens took 85-170 ms to build them on its side, the CPU takes a few.
-    /// </summary>
-    private static void WithMipmaps(ref Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        if (image.Width == 0)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            return;
-        }
-        Raylib.ImageMipmaps(ref image);
-        var withMips = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (withMips.Id == 0)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            return;
-        }
-        Raylib.UnloadTexture(texture);
-        texture = withMips;
     }
 
     public Font Font { get; }

@@ -59,39 +59,44 @@ public sealed class DeviceInput
         {
             // The message sits above everything until the player dismisses it.
             if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (enter && !alt) || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Space))
+            {
+                Recorder?.MessageDismissed();
                 host.PlayerMessage = null;
+            }
             ReleaseKeys();
+            Recorder?.Pointer("up", mouse);
             input.PointerUp(WidgetInput.Mouse, mouse);
             return;
         }
 
         foreach (var (name, key) in _keys)
         {
-            if (Raylib.IsKeyPressed(key) && !(alt && key == KeyboardKey.Enter)) _controls.SetKey(name, true);
-            else if (Raylib.IsKeyReleased(key)) _controls.SetKey(name, false);
+            if (Raylib.IsKeyPressed(key) && !(alt && key == KeyboardKey.Enter)) SetKey(name, true);
+            else if (Raylib.IsKeyReleased(key)) SetKey(name, false);
         }
         // Keys outside the mapping still count as "any key" (the title screen).
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (!_mappedKeys.Contains(k) && k is not (KeyboardKey.F11 or KeyboardKey.LeftAlt or KeyboardKey.RightAlt)) _controls.SetKey(k.ToString(), true);
+            if (!_mappedKeys.Contains(k) && k is not (KeyboardKey.F11 or KeyboardKey.LeftAlt or KeyboardKey.RightAlt)) SetKey(k.ToString(), true);
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (name, button) in _buttons)
             {
-                if (Raylib.IsGamepadButtonPressed(0, button)) _controls.SetButton(name, true);
-                else if (Raylib.IsGamepadButtonReleased(0, button)) _controls.SetButton(name, false);
+                if (Raylib.IsGamepadButtonPressed(0, button)) SetButton(name, true);
+                else if (Raylib.IsGamepadButtonReleased(0, button)) SetButton(name, false);
             }
             foreach (var button in AllButtons)
-                if (!_mappedButtons.Contains(button) && Raylib.IsGamepadButtonPressed(0, button)) _controls.SetButton(button.ToString(), true);
+                if (!_mappedButtons.Contains(button) && Raylib.IsGamepadButtonPressed(0, button)) SetButton(button.ToString(), true);
             bool right = _controls.Map.Stick == "right";
             float x = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.RightX : GamepadAxis.LeftX);
             float y = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.RightY : GamepadAxis.LeftY);
+            Recorder?.Stick(new Vector2(x, -y));
             _controls.SetStick(new Vector2(x, -y));
         }
         _controls.Update();
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(WidgetInput.Mouse, mouse);
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(WidgetInput.Mouse, mouse);
-        else if (mouse != _lastMouse) input.PointerMove(WidgetInput.Mouse, mouse);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { Recorder?.Pointer("down", mouse); input.PointerDown(WidgetInput.Mouse, mouse); }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { Recorder?.Pointer("up", mouse); input.PointerUp(WidgetInput.Mouse, mouse); }
+        else if (mouse != _lastMouse) { Recorder?.Pointer("move", mouse); input.PointerMove(WidgetInput.Mouse, mouse); }
         _lastMouse = mouse;
 
         bool focused = Raylib.IsWindowFocused();
@@ -102,22 +107,28 @@ public sealed class DeviceInput
     private void ReleaseKeys()
     {
         foreach (var (name, key) in _keys)
-            if (Raylib.IsKeyReleased(key)) _controls.SetKey(name, false);
+            if (Raylib.IsKeyReleased(key)) SetKey(name, false);
     }
 
-    /// <summary>
-    /// Lets go of everything held and pauses the level through its own pause button, if it shows one
-    /// (the first shown, usable button of the key mapping's "focusLost" list).
-    /// </summary>
+    /// <summary>Lets go of everything held and pauses the level through its own pause button, if it shows one.</summary>
     public void FocusLost(GameHost host, WidgetInput input)
     {
-        _controls.ReleaseAll();
-        input.CancelAll();
-        foreach (var name in _controls.Map.FocusLost)
-            if (host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
-            {
-                pause.Click();
-                break;
-            }
+        Recorder?.FocusLost();
+        GameInput.LoseFocus(host, _controls);
+    }
+
+    /// <summary>Writes what the devices do as a script (<c>--record</c>).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    private void SetKey(string name, bool down)
+    {
+        Recorder?.Key(name, down);
+        _controls.SetKey(name, down);
+    }
+
+    private void SetButton(string name, bool down)
+    {
+        Recorder?.Button(name, down);
+        _controls.SetButton(name, down);
     }
 }

@@ -59,6 +59,9 @@ public static class GameWindow
         var devices = new DeviceInput(controls);
         var script = ctx.CreateScriptRunner(host);
         script.KeyHandler = GameInput.KeyHandler(controls);
+        using var recorder = ctx.Options.Record is { } recordTo ? new InputRecorder(recordTo, ctx.SceneName, ctx.Options.Seed) : null;
+        devices.Recorder = recorder;
+        if (recorder != null) script.Executed = recorder.Command;
         var shots = new List<string>();
         script.ScreenshotHandler = shots.Add;
 
@@ -74,12 +77,13 @@ public static class GameWindow
                 if (Raylib.WindowShouldClose()) break;
                 var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 widgets.Fit(host.Scene, screen);
+                recorder?.BeginFrame(frame, Raylib.GetFrameTime(), screen);
                 devices.Poll(host);
                 script.RunFrame(frame);
                 bool last = script.QuitRequested || host.QuitRequested;
                 if (!last)
                 {
-                    host.RunFrame(Raylib.GetFrameTime());
+                    host.RunFrame(ctx.Options.FixedFrameTime ? ctx.Options.FrameTime : Raylib.GetFrameTime());
                     audio.Update();
                 }
                 last |= host.QuitRequested || (frames is { } total && frame == total - 1);

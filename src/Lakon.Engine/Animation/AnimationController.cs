@@ -31,12 +31,16 @@ public sealed class AnimationController : Component, IStateReporter
     /// <summary>Index of the next event of the current cycle that has not fired.</summary>
     [NotSceneData] private int _nextEvent;
     [NotSceneData] private int _entries;
-    [NotSceneData] private Placement?[] _parts = Array.Empty<Placement?>();
-    [NotSceneData] private Vector3[] _fromPositions = Array.Empty<Vector3>();
-    [NotSceneData] private Quaternion[] _fromRotations = Array.Empty<Quaternion>();
+    // The parts are resolved once per asset and instance: a pooled instance's parts are the same objects in every life.
+    [NotSceneData, KeptOnReuse] private AnimationControllerAsset? _partsOf;
+    [NotSceneData, KeptOnReuse] private Placement?[] _parts = Array.Empty<Placement?>();
+    [NotSceneData, KeptOnReuse] private Vector3[] _fromPositions = Array.Empty<Vector3>();
+    [NotSceneData, KeptOnReuse] private Quaternion[] _fromRotations = Array.Empty<Quaternion>();
+    /// <summary>Taken again from a pool: the next binding may use the parts resolved in the last life.</summary>
+    [NotSceneData] private bool _partsStand;
     [NotSceneData] private float _blendTime;
     [NotSceneData] private float _blendDuration;
-    [NotSceneData] private EventReceivers?[] _receivers = Array.Empty<EventReceivers?>();
+    [NotSceneData, KeptOnReuse] private EventReceivers?[] _receivers = Array.Empty<EventReceivers?>();
     [NotSceneData] private HashSet<string>? _warnedParameters;
 
     /// <summary>Cycles of a looping clip whose events one long frame may still catch up on.</summary>
@@ -93,6 +97,14 @@ public sealed class AnimationController : Component, IStateReporter
     protected internal override void OnCreate() => Scene.GetSystem<AnimationSystem>().Add(this);
 
     protected internal override void OnDestroyed() => Scene.FindSystem<AnimationSystem>()?.Remove(this);
+
+    // Taken again from a pool: no parameter of the last life carries over (a "mati" left set would kill it again).
+    internal override void ResetForReuse()
+    {
+        _bools.Clear();
+        _triggers.Clear();
+        _partsStand = true;
+    }
 
     // ---- playback, called by the animation system ----
 
@@ -284,11 +296,32 @@ public sealed class AnimationController : Component, IStateReporter
         _state = -1;
         _blendDuration = 0f;
         if (_bound == null) return;
-        var paths = _bound.PartPathArray;
+        if (_partsStand && ReferenceEquals(_partsOf, _bound))
+        {
+            // Bound again in a pooled instance's next life: the parts and the receivers on this object stand
+            // (its components are the same); those found above it, where the instance may now hang elsewhere,
+            // are looked up anew.
+            for (int i = 0; i < _receivers.Length; i++)
+                if (_receivers[i] is { } r && !r.AllOn(Object)) _receivers[i] = null;
+        }
+        else ResolveParts(_bound);
+        _partsStand = false;
+        // An index loop: enumerating the read-only list would allocate in every pooled instance's next life.
+        var parameters = _bound.ParameterList;
+        for (int i = 0; i < parameters.Count; i++)
+            if (parameters[i].Kind == AnimationParameterKind.Bool) _bools.TryAdd(parameters[i].Name, false);
+        Enter(_bound.DefaultState, 0f);
+        ApplyPose();
+    }
+
+    private void ResolveParts(AnimationControllerAsset asset)
+    {
+        _partsOf = asset;
+        var paths = asset.PartPathArray;
         _parts = new Placement?[paths.Length];
         _fromPositions = new Vector3[paths.Length];
         _fromRotations = new Quaternion[paths.Length];
-        _receivers = new EventReceivers?[_bound.EventCount];
+        _receivers = new EventReceivers?[asset.EventCount];
         List<string>? missing = null;
         for (int i = 0; i < paths.Length; i++)
         {
@@ -297,11 +330,7 @@ public sealed class AnimationController : Component, IStateReporter
             else _parts[i] = o.Placement;
         }
         if (missing != null)
-            Host.Faults.Warn($"{Object.Path}: AnimationController '{_bound.Name}': no part {string.Join(", ", missing.Select(m => $"'{m}'"))} below this object; its keys are skipped");
-        foreach (var (name, kind) in _bound.ParameterList)
-            if (kind == AnimationParameterKind.Bool) _bools.TryAdd(name, false);
-        Enter(_bound.DefaultState, 0f);
-        ApplyPose();
+            Host.Faults.Warn($"{Object.Path}: AnimationController '{asset.Name}': no part {string.Join(", ", missing.Select(m => $"'{m}'"))} below this object; its keys are skipped");
     }
 
     private void CheckDeclared(string name, AnimationParameterKind kind)

@@ -41,6 +41,15 @@ internal sealed class EventReceivers
         return None;
     }
 
+    /// <summary>Found on this object itself (not above it), so they hold as long as its components do.</summary>
+    public bool AllOn(SceneObject o)
+    {
+        if (Owners.Length == 0) return false;
+        for (int i = 0; i < Owners.Length; i++)
+            if (Owners[i].Object != o) return false;
+        return true;
+    }
+
     private static Action? Bind(Component c, string operation)
     {
         var m = Find(c.GetType(), operation);

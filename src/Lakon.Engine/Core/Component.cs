@@ -53,6 +53,12 @@ public abstract class Component
     protected internal virtual void OnActiveChanged(bool nowActive) { }
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// A pooled instance is taken again: put back as built what the pool's field copy cannot reach (the state an
+    /// engine component keeps in read-only fields), before the creation call of its next life.
+    /// </summary>
+    internal virtual void ResetForReuse() { }
+
     // Conveniences that behaviours use all the time.
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>() where T : class => Object.GetComponentInChildren<T>();

@@ -87,7 +87,10 @@ internal sealed class InstanceSnapshot
         return true;
     }
 
-    /// <summary>Puts every object and component back as built and makes the instance live again (not yet activated).</summary>
+    /// <summary>
+    /// Puts every object and component back as built (fields copied back, then each component's own reset of what
+    /// it keeps in read-only fields) and makes the instance live again (not yet activated).
+    /// </summary>
     public void Restore()
     {
         for (int i = 0; i < _objects.Length; i++)
@@ -109,6 +112,7 @@ internal sealed class InstanceSnapshot
             var fields = FieldsOf(c.GetType());
             var values = _values[i];
             for (int k = 0; k < fields.Length; k++) fields[k].SetValue(c, values[k]);
+            c.ResetForReuse();
             c.SetEnabledDuringBuild(_enabled[i]);
             c.Awoken = false;
             c.Started = false;
@@ -132,13 +136,16 @@ internal sealed class InstanceSnapshot
         for (int i = 0; i < o.Children.Count; i++) Collect(o.Children[i], into);
     }
 
-    /// <summary>The fields a component's class and its bases below <see cref="Component"/> declare, read-only ones left out.</summary>
+    /// <summary>
+    /// The fields a component's class and its bases below <see cref="Component"/> declare, read-only ones and
+    /// caches marked <see cref="KeptOnReuseAttribute"/> left out.
+    /// </summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !f.IsLiteral) list.Add(f);
+                if (!f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(KeptOnReuseAttribute), false)) list.Add(f);
         return list.ToArray();
     });
 }

@@ -222,7 +222,8 @@ public sealed class Scene : IDisposable
     /// <summary>
     /// Builds an instance of the template. A runaway scene stops growing: an instance that would pass
     /// <see cref="ContentLimits.MaxObjectsPerFrame"/> or <see cref="ContentLimits.MaxObjectsPerScene"/>
-    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives.
+    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives;
+    /// the behaviour that asked is switched off (a repeating call stops), so a full scene stays cheap.
     /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
@@ -316,6 +317,7 @@ public sealed class Scene : IDisposable
     private void DestroyTree(SceneObject o, bool toPool = false)
     {
         for (int i = 0; i < o.Children.Count; i++) DestroyTree(o.Children[i], toPool);
+        if (!toPool && o.PoolState is { } gone) gone.Pool.Forget(o);
         // Engine components read this in their destruction call to keep what the next life reuses.
         o.InPool = toPool;
         for (int i = 0; i < o.Components.Count; i++)

@@ -7,14 +7,18 @@ namespace Lakon.Engine.Core;
 /// the template loads). Instantiating takes a spare and destroying gives it back, so what a level spawns often
 /// (bullets, bursts, pickups) costs no allocation once the pool has filled. A returned instance gets its
 /// destruction calls as usual; taken again, it is put back as it was built (names, tags, switches, local
-/// placements and every component field but read-only ones) and gets its creation and first-frame calls anew.
-/// An instance whose objects or components changed in its life is destroyed for real instead.
+/// placements and every component field but read-only ones, and what each engine component keeps besides) and
+/// gets its creation and first-frame calls anew. An instance whose objects or components changed in its life is
+/// destroyed for real instead. No more instances than the pool size carry what it takes to come back; one built
+/// while that many live is a plain instance (a crowd beyond the pool costs no more than it would unpooled).
 /// </summary>
 public sealed class TemplatePool
 {
     private readonly Scene _scene;
     private readonly Stack<SceneObject> _spare = new();
     private readonly List<SceneObject> _returning = new();
+    /// <summary>Instances that can come back (alive, returning or spare); never more than the pool size.</summary>
+    private int _tracked;
 
     internal TemplatePool(Scene scene, ITemplate template)
     {
@@ -48,7 +52,7 @@ public sealed class TemplatePool
     /// <summary>Builds spare instances up to the template's pool size.</summary>
     internal void Fill()
     {
-        while (_spare.Count + _returning.Count < Template.PoolSize)
+        while (_tracked < Template.PoolSize)
         {
             var root = Build(null);
             _scene.RemoveRoot(root);
@@ -61,7 +65,11 @@ public sealed class TemplatePool
     private SceneObject Build(SceneObject? parent)
     {
         var root = Template.Build(_scene, parent);
-        root.PoolState = new InstanceSnapshot(this, root);
+        if (_tracked < Template.PoolSize)
+        {
+            root.PoolState = new InstanceSnapshot(this, root);
+            _tracked++;
+        }
         Built++;
         return root;
     }
@@ -69,6 +77,13 @@ public sealed class TemplatePool
     /// <summary>Whether a destroyed instance can come back: room in the pool, and built as it still is.</summary>
     internal bool Accepts(SceneObject root) =>
         _spare.Count + _returning.Count < Template.PoolSize && root.PoolState!.Matches(root);
+
+    /// <summary>An instance that could have come back is destroyed for real: room for another to be tracked.</summary>
+    internal void Forget(SceneObject root)
+    {
+        root.PoolState = null;
+        _tracked--;
+    }
 
     /// <summary>Held back until the scene has dropped the instance's callbacks, then spare.</summary>
     internal void Returned(SceneObject root) => _returning.Add(root);

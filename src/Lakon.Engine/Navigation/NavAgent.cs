@@ -112,6 +112,9 @@ public sealed class NavAgent : Component, IStateReporter
 
     protected internal override void OnDestroyed() => _system?.Remove(this);
 
+    // Taken again from a pool: the last life's path, field and progress are forgotten.
+    internal override void ResetForReuse() => State.Reset();
+
     public void ReportState(IDictionary<string, object?> state)
     {
         state["velocity"] = Velocity;

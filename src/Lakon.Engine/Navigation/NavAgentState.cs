@@ -32,4 +32,29 @@ internal sealed class NavAgentState
     /// <summary>Velocity along the path, without the push from neighbours.</summary>
     public Vector3 PathVelocity;
     public float Remaining;
+
+    /// <summary>Back to a new agent's state, outside any system (a pooled instance's next life).</summary>
+    public void Reset()
+    {
+        Index = -1;
+        BakeVersion = -1;
+        PositionCell = -2;
+        StartCell = -1;
+        Region = 0;
+        GoalDirty = true;
+        RequestedCell = -2;
+        GoalCell = -1;
+        GoalPoint = default;
+        Field = null;
+        FieldVersion = 0;
+        Waypoint = default;
+        WaypointIsGoal = false;
+        HasWaypoint = false;
+        ReplanCountdown = 0;
+        HasPath = false;
+        Arrived = false;
+        Parked = false;
+        PathVelocity = default;
+        Remaining = 0f;
+    }
 }

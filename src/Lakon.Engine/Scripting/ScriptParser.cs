@@ -6,7 +6,7 @@ namespace Lakon.Engine.Scripting;
 public static class ScriptParser
 {
     private static readonly HashSet<string> Verbs = new(StringComparer.Ordinal)
-        { "call", "set", "move", "click", "press", "release", "stick", "key", "dump", "screenshot", "quit" };
+        { "call", "set", "move", "click", "press", "release", "stick", "key", "dump", "screenshot", "quit", "input" };
 
     public static IReadOnlyList<ScriptCommand> Parse(string text, string fileName = "script")
     {
@@ -27,6 +27,12 @@ public static class ScriptParser
                 "call" => 2, "set" => 3, "move" => 2, "click" or "press" or "release" => 1,
                 "stick" => 2, "key" => 2, "dump" or "screenshot" => 1, _ => 0,
             };
+            if (verb == "input")
+            {
+                CheckInput(args, fileName, i + 1);
+                list.Add(new ScriptCommand(i + 1, frame, verb, args));
+                continue;
+            }
             if (args.Count < need || (verb != "call" && args.Count > need))
                 throw new ScriptSyntaxException($"{fileName}:{i + 1}: '{verb}' takes {need} argument(s)");
             if (verb == "call" && args.Count > 3)
@@ -35,6 +41,23 @@ public static class ScriptParser
         }
         // Stable: commands of one frame keep their file order.
         return list.OrderBy(c => c.Frame).ToList();
+    }
+
+    /// <summary>The device lines of a recorded run: "input dt S", "input screen W,H", "input key down K", ...</summary>
+    private static void CheckInput(List<string> args, string file, int line)
+    {
+        bool ok = args.Count > 0 && args[0] switch
+        {
+            "dt" or "screen" or "stick" => args.Count == 2,
+            "key" or "button" => args.Count == 3 && args[1] is "down" or "up",
+            "pointer" => args.Count == 3 && args[1] is "down" or "up" or "move",
+            "focus" => args.Count == 2 && args[1] == "lost",
+            "message" => args.Count == 2 && args[1] == "dismiss",
+            _ => false,
+        };
+        if (!ok)
+            throw new ScriptSyntaxException($"{file}:{line}: expected 'input dt S', 'input screen W,H', 'input key down|up K', " +
+                "'input button down|up B', 'input stick X,Y', 'input pointer down|up|move X,Y', 'input focus lost' or 'input message dismiss'");
     }
 
     private static List<string> Split(string line, string file, int lineNo)

@@ -15,12 +15,70 @@ public sealed class ScriptRunner
 {
     private readonly GameHost _host;
     private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly IReadOnlyList<ScriptCommand> _inputs;
     private int _next;
+    private int _nextDevices;
+    private int _nextPointer;
 
     public ScriptRunner(GameHost host, IReadOnlyList<ScriptCommand> commands)
     {
         _host = host;
-        _commands = commands;
+        _commands = commands.Where(c => c.Verb != "input").ToList();
+        _inputs = commands.Where(c => c.Verb == "input").ToList();
+    }
+
+    /// <summary>Takes the "input" lines of a recorded run; without it they are skipped.</summary>
+    public IScriptInput? Input { get; set; }
+    /// <summary>The real frame time a recorded run gave the current frame ("input dt"), or null.</summary>
+    public float? FrameTime { get; private set; }
+    /// <summary>Hears every command as it runs (recording a scripted window run).</summary>
+    public Action<ScriptCommand>? Executed { get; set; }
+
+    /// <summary>
+    /// The frame's device lines, in two phases as the window reads them: keys, buttons, the stick, the
+    /// frame time and the window size before the key mapping updates; the pointer and focus after.
+    /// </summary>
+    public void RunInput(int frame, bool afterKeyMapping)
+    {
+        ref int next = ref afterKeyMapping ? ref _nextPointer : ref _nextDevices;
+        while (next < _inputs.Count && _inputs[next].Frame <= frame)
+        {
+            var c = _inputs[next++];
+            bool pointerPhase = c.Args[0] is "pointer" or "focus";
+            if (c.Frame < frame || pointerPhase != afterKeyMapping) continue;
+            ExecuteInput(c);
+        }
+    }
+
+    private void ExecuteInput(ScriptCommand c)
+    {
+        var a = c.Args;
+        switch (a[0])
+        {
+            case "dt":
+                if (!TryFloat(a[1], out var dt) || !(dt >= 0f)) throw new ScriptSyntaxException($"script line {c.Line}: expected a frame time in seconds");
+                FrameTime = dt;
+                break;
+            case "screen": Input?.Screen(ParseVector2(c, a[1])); break;
+            case "stick": Input?.Stick(ParseVector2(c, a[1])); break;
+            case "pointer": Input?.Pointer(a[1], ParseVector2(c, a[2])); break;
+            case "focus": Input?.FocusLost(); break;
+            case "message": Input?.DismissMessage(); break;
+            case "key":
+                if (Input != null && !Input.Key(a[2], a[1] == "down")) throw new ScriptTargetException(c.Line, $"no key '{a[2]}'");
+                break;
+            case "button":
+                if (Input != null && !Input.Button(a[2], a[1] == "down")) throw new ScriptTargetException(c.Line, $"no gamepad button '{a[2]}'");
+                break;
+        }
+    }
+
+    private static Vector2 ParseVector2(ScriptCommand c, string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 2 || !TryFloat(parts[0], out var x) || !TryFloat(parts[1], out var y))
+            throw new ScriptSyntaxException($"script line {c.Line}: expected x,y");
+        return new Vector2(x, y);
     }
 
     /// <summary>Handles "key down/up KEY" through the game's key mapping; false if the key is unknown.</summary>
@@ -42,6 +100,7 @@ public sealed class ScriptRunner
             var c = _commands[_next++];
             if (c.Frame < frame) continue;
             Execute(c);
+            Executed?.Invoke(c);
         }
     }
 

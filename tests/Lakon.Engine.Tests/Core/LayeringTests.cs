@@ -34,6 +34,29 @@ public class LayeringTests
         Assert.All(namespaces, n => Assert.Matches(@"^Lakon\.Engine\.[A-Z][A-Za-z]+$", n));
     }
 
+    [Fact]
+    public void The_readme_the_folders_and_the_namespaces_tell_the_same_story()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Lakon.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        var folders = Directory.GetDirectories(Path.Combine(root.FullName, "src", "Lakon.Engine"))
+            .Select(Path.GetFileName)
+            .Where(n => n is not ("bin" or "obj"))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+        var namespaces = typeof(Scene).Assembly.GetTypes()
+            .Select(t => t.Namespace)
+            .Where(n => n != null && n.StartsWith("Lakon.Engine.", StringComparison.Ordinal))
+            .Select(n => n!["Lakon.Engine.".Length..])
+            .Distinct()
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+        Assert.Equal(folders, namespaces);
+        Assert.All(folders, f => Assert.Contains($"`{f}/`", readme));
+    }
+
     private static bool InCore(Type t)
     {
         for (var d = t; d != null; d = d.DeclaringType)

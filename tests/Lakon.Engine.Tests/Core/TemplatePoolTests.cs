@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
+using Lakon.Engine.Animation;
 using Lakon.Engine.Host;
+using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Tests.Data;
 using Lakon.Engine.Tests.Physics;
@@ -168,6 +170,132 @@ public class TemplatePoolTests
         Assert.Equal(bodies, physics.BodyCount);
         Assert.Equal(2, scene.PoolOf(shot).Built);
         Assert.Equal(0, allocated);
+    }
+
+    // A soldier that falls on a trigger: the trigger stays set in the fallen state, which does not consume it.
+    private const string Walker = """
+        { "name": "Walker", "pool": 1,
+          "components": [
+            { "type": "RigidBody", "fields": { "mass": 70, "freezeRotation": true } },
+            { "type": "BoxCollider", "fields": { "size": [0.6, 1.8, 0.6], "center": [0, 0.9, 0] } },
+            { "type": "NavAgent", "fields": { "speed": 3 } },
+            { "type": "AnimationController", "fields": { "controller": "walker" } }
+          ],
+          "children": [ { "name": "Leg" } ] }
+        """;
+
+    private const string WalkerAnimation = """
+        { "parameters": { "go": "bool", "fall": "trigger" },
+          "defaultState": "idle",
+          "states": { "idle": { "clip": "idle", "loop": true }, "fallen": { "clip": "fallen" } },
+          "anyState": [ { "to": "fallen", "when": [ { "trigger": "fall" } ] } ],
+          "clips": {
+            "idle": { "length": 1, "parts": { "Leg": [ { "time": 0, "rotation": [0, 0, 0] } ] } },
+            "fallen": { "length": 1, "parts": { "Leg": [ { "time": 0, "rotation": [-90, 0, 0] } ] } } } }
+        """;
+
+    [Fact]
+    public void A_pooled_soldier_comes_back_with_clean_animation_navigation_and_a_solid_dynamic_body()
+    {
+        using var fx = new ContentFixture("S").Template("Walker", Walker).Write("animations/walker.json", WalkerAnimation)
+            .Scene("S", """
+                { "objects": [
+                  { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "fields": { "size": [40, 1, 40] } } ] },
+                  { "name": "Gun", "components": [ { "type": "Linker", "fields": { "spawn": "Walker" } } ] } ] }
+                """);
+        using var host = fx.Host();
+        var scene = host.StartScene("S");
+        var walker = scene.FindByName("Gun")!.GetComponent<Linker>()!.spawn!;
+
+        var a = scene.Instantiate(walker, Vector3.Zero, Quaternion.Identity);
+        var anim = a.GetComponent<AnimationController>()!;
+        var agent = a.GetComponent<NavAgent>()!;
+        var body = a.GetComponent<RigidBody>()!;
+        var collider = a.GetComponent<BoxCollider>()!;
+        agent.SetDestination(new Vector3(8, 0, 0));
+        anim.SetBool("go", true);
+        Run(host, 20);
+        Assert.True(agent.HasPath);
+        anim.SetTrigger("fall");
+        Run(host, 2);
+        anim.SetTrigger("fall"); // set again while fallen: it stays set
+        agent.Enabled = false;
+        collider.isTrigger = true;
+        body.isKinematic = true;
+        Run(host, 2);
+        Assert.Equal("fallen", anim.CurrentState);
+        Assert.True(collider.Sim.Shape!.IsTrigger);
+        scene.Destroy(a);
+        Run(host, 1);
+
+        var b = scene.Instantiate(walker, new Vector3(-3, 0, 0), Quaternion.Identity);
+        Assert.Same(a, b);
+        Assert.False(anim.GetBool("go"));
+        Assert.False(anim.IsTriggerSet("fall"));
+        Assert.False(agent.HasDestination);
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.False(agent.State.HasPath);
+        Assert.Null(agent.State.Field);
+        Run(host, 1);
+        Assert.Equal("idle", anim.CurrentState);
+        Assert.Equal(Quaternion.Identity, b.FindChild("Leg")!.Placement.LocalRotation);
+        Assert.True(agent.Enabled);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Dynamic, body.Sim.Body!.MotionType);
+        Assert.False(collider.Sim.Shape!.IsTrigger);
+
+        // And it walks where it is sent in its new life, from where it was placed.
+        agent.SetDestination(new Vector3(-3, 0, 6));
+        Run(host, 50);
+        Assert.True(b.Placement.Position.Z > 1.5f, $"walked to z {b.Placement.Position.Z}");
+        Assert.Equal(-3f, b.Placement.Position.X, 1);
+        Assert.Equal(0f, b.Placement.Position.Y, 1);
+
+        // Its later lives, walking and falling, cost nothing: the parts it animates are found once. (The event
+        // log, which records each trigger, is filled first, as in a long session.)
+        for (int i = 0; i < Lakon.Engine.Platform.EventLog.Capacity; i++) host.Events.Record("filler", "", "");
+        long before = 0;
+        for (int life = 0; life < 6; life++)
+        {
+            if (life == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Destroy(b);
+            Run(host, 1);
+            b = scene.Instantiate(walker, new Vector3(life, 0, 0), Quaternion.Identity);
+            agent.SetDestination(new Vector3(0, 0, 5));
+            Run(host, 10);
+            anim.SetTrigger("fall");
+            Run(host, 3);
+            Assert.Equal("fallen", anim.CurrentState);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, scene.PoolOf(walker).Built);
+    }
+
+    [Fact]
+    public void Instances_beyond_the_pool_size_are_plain_and_a_tracked_one_destroyed_for_real_makes_room()
+    {
+        var (fx, host, scene, shot) = Setup();
+        using var _ = fx;
+        var pool = scene.PoolOf(shot); // two spares, built at load
+        var live = new[] { 0, 1, 2 }.Select(i => scene.Instantiate(shot, new Vector3(i, 0, 0), Quaternion.Identity)).ToArray();
+        Assert.Equal(3, pool.Built);
+        Assert.NotNull(live[0].PoolState);
+        Assert.NotNull(live[1].PoolState);
+        Assert.Null(live[2].PoolState); // a crowd beyond the pool: no snapshot for the third
+        foreach (var o in live) scene.Destroy(o);
+        Run(host, 1);
+        Assert.Equal(2, pool.Spare);
+
+        var changed = scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity);
+        scene.CreateObject("Extra", changed);
+        scene.Destroy(changed);
+        Run(host, 1);
+        Assert.Equal(1, pool.Spare);
+        var again = new[] { 0, 1 }.Select(i => scene.Instantiate(shot, Vector3.Zero, Quaternion.Identity)).ToArray();
+        Assert.All(again, o => Assert.NotNull(o.PoolState)); // the spare, and a new build that takes the freed place
+        foreach (var o in again) scene.Destroy(o);
+        Run(host, 1);
+        Assert.Equal(2, pool.Spare);
     }
 
     [Theory]

@@ -259,6 +259,29 @@ public class KeyControlsTests
         keys.SetButton("LeftTrigger1", true);
         Assert.Equal(3, clicks.Count);
     }
+
+    [Fact]
+    public void Keys_held_on_a_play_screen_and_on_a_menu_allocate_nothing_from_frame_to_frame()
+    {
+        var l = new Level();
+        l.F.Button("PauseButton", 1180, 20).button.focusable = false;
+        l.Keys.SetKey("W", true);
+        l.Keys.SetKey("Space", true);
+        for (int i = 0; i < 20; i++) l.Keys.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) l.Keys.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var overlay = l.F.Widget("PauseMenu", 0, 0, 1280, 720);
+        overlay.AddComponent<ImageWidget>();
+        l.F.Button("ResumeButton", 590, 300, 100, 50, overlay);
+        l.F.Button("HomeButton", 590, 400, 100, 50, overlay);
+        for (int i = 0; i < 20; i++) l.Keys.Update();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) l.Keys.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotNull(l.F.Scene.GetSystem<WidgetFocus>().Focused);
+    }
 }
 
 public sealed class Probe : Component
