@@ -257,7 +257,7 @@ public class TemplatePoolTests
         long before = 0;
         for (int life = 0; life < 6; life++)
         {
-            if (life == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            if (life == 2) before = AllocationCollection.StartWindow();
             scene.Destroy(b);
             Run(host, 1);
             b = scene.Instantiate(walker, new Vector3(life, 0, 0), Quaternion.Identity);

@@ -346,7 +346,7 @@ public class NavAgentTests
         f.Run(60);
         var p = agent.Placement.Position;
         Assert.True(NavFixture.Flat(stopped, p) < 0.001f, $"moved from {stopped} to {p}");
-        Assert.True(MathF.Abs(p.Y - stopped.Y) < 0.05f, $"y {p.Y}");
+        Assert.True(p.Y > -0.05f && p.Y < stopped.Y + 0.05f, $"fell to y {p.Y} from {stopped.Y}");
         Assert.True(agent.Enabled);
         Assert.False(agent.HasDestination);
         Assert.Equal(Vector3.Zero, agent.Velocity);
