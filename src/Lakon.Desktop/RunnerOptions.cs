@@ -9,6 +9,8 @@ public sealed class RunnerOptions
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public float FrameTime { get; private set; } = 1f / 60f;
+    /// <summary>Whether --dt was given: a window run then steps by it too, so a script replays there as headless.</summary>
+    public bool FixedFrameTime { get; private set; }
     public int? Seed { get; private set; }
     public string? ScriptFile { get; private set; }
     public string? StateOut { get; private set; }
@@ -27,7 +29,8 @@ public sealed class RunnerOptions
           --scene NAME        start in this scene instead of the first of the build list
           --headless          no window, no audio device; frames advance by a fixed frame time
           --frames N          run N frames, then exit
-          --dt SECONDS        unscaled frame time of headless frames (default 1/60)
+          --dt SECONDS        unscaled frame time of each frame (default 1/60 headless; a window
+                              given --dt steps by it instead of the clock, so a script replays)
           --seed N            seed the random generator so a run repeats
           --script FILE       a timeline of commands
           --state-out FILE    write the state dump when the run ends
@@ -86,6 +89,7 @@ public sealed class RunnerOptions
                 case "--dt":
                     o.FrameTime = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0 && dt <= 1
                         ? dt : throw new ArgumentException("--dt needs a number of seconds in (0, 1]");
+                    o.FixedFrameTime = true;
                     break;
                 case "--seed":
                     o.Seed = int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s

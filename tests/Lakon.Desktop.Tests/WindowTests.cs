@@ -56,6 +56,17 @@ public class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_given_a_frame_time_steps_by_it_so_a_script_replays_as_headless()
+    {
+        var state = Path.Combine(_dir, "state.json");
+        var r = WindowRun.Window("--scene", "WidgetDemo", "--frames", "30", "--dt", "0.05", "--state-out", state,
+            "--data-dir", Path.Combine(_dir, "data"), "--content", Path.Combine(RepoPaths.Root, "content"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        Assert.Equal(1.5, doc.RootElement.GetProperty("time").GetDouble(), 3); // 30 frames of 0.05 s, whatever the clock did
+    }
+
+    [WindowFact]
     public void With_a_sound_device_the_synthesised_clips_load_and_play_quietly()
     {
         // An ALSA null device makes the sound device ready without a sound card.

@@ -83,7 +83,7 @@ public static class GameWindow
                 bool last = script.QuitRequested || host.QuitRequested;
                 if (!last)
                 {
-                    host.RunFrame(Raylib.GetFrameTime());
+                    host.RunFrame(ctx.Options.FixedFrameTime ? ctx.Options.FrameTime : Raylib.GetFrameTime());
                     audio.Update();
                 }
                 last |= host.QuitRequested || (frames is { } total && frame == total - 1);

@@ -58,7 +58,12 @@ internal sealed class CallbackList
                     default: c.OnAfterFrame(); break;
                 }
             }
-            catch (Exception ex) { faults.Report(c, _name, ex); }
+            catch (Exception ex)
+            {
+                faults.Report(c, _name, ex);
+                // A behaviour that keeps a full scene growing is switched off, so refusing it stays cheap.
+                if (ex is SceneBudgetException) c.Enabled = false;
+            }
         }
     }
 

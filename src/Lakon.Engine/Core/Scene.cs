@@ -222,7 +222,8 @@ public sealed class Scene : IDisposable
     /// <summary>
     /// Builds an instance of the template. A runaway scene stops growing: an instance that would pass
     /// <see cref="ContentLimits.MaxObjectsPerFrame"/> or <see cref="ContentLimits.MaxObjectsPerScene"/>
-    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives.
+    /// is refused with a <see cref="SceneBudgetException"/>, which the frame reports once and survives;
+    /// the behaviour that asked is switched off (a repeating call stops), so a full scene stays cheap.
     /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {

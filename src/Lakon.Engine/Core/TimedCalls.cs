@@ -106,7 +106,12 @@ public sealed class TimedCalls
                 if (owner.Object.ActiveInHierarchy)
                 {
                     try { e.Call!(); }
-                    catch (Exception ex) { _scene.Host.Faults.Report(owner, e.Operation, ex); }
+                    catch (Exception ex)
+                    {
+                        _scene.Host.Faults.Report(owner, e.Operation, ex);
+                        // A repeating spawn into a full scene stops repeating.
+                        if (ex is SceneBudgetException) { e.Dead = true; break; }
+                    }
                 }
                 if (e.Period <= 0f) { e.Dead = true; break; }
                 e.Due += e.Period;

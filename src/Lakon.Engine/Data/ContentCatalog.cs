@@ -95,14 +95,15 @@ public sealed partial class ContentCatalog
                 if (reader.ReadObject(o, path) is { } bp) roots.Add(bp);
         }
         else problems.Add(rel, "$", "expected an \"objects\" array");
-        long total = 0;
-        foreach (var r in roots) total += Blueprints.CountObjects(r);
-        if (total > ContentLimits.MaxObjectsPerScene)
-            problems.Add(rel, "$.objects", $"the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
         foreach (var p in doc.EnumerateObject())
             if (p.Name != "objects" && p.Name != "comment" && p.Name != DemoKey)
                 problems.Add(rel, "$." + p.Name, "unknown property");
         problems.ThrowIfAny();
+        // Counted once the templates are known to load.
+        long total = 0;
+        foreach (var r in roots) total += Blueprints.CountObjects(r);
+        if (total > ContentLimits.MaxObjectsPerScene)
+            throw new SceneDataException($"{rel}: $.objects: the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
         var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
         _scenes[name] = bpScene;
         return bpScene;

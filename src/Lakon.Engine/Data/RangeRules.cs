@@ -22,10 +22,10 @@ public static class RangeRules
         switch (value)
         {
             case float f: return In(f, min, max) ? null : Expected("a number", min, max);
-            case double d: return In(d, min, max) ? null : Expected("a number", min, max);
-            case int i: return In(i, min, max) ? null : Expected("a whole number", min, max);
             case Vector3 v: return In(v.X, min, max) && In(v.Y, min, max) && In(v.Z, min, max) ? null : Expected("x, y and z each", min, max);
             case Vector2 v: return In(v.X, min, max) && In(v.Y, min, max) ? null : Expected("x and y each", min, max);
+            case double d: return In(d, min, max) ? null : Expected("a number", min, max);
+            case int i: return In(i, min, max) ? null : Expected("a whole number", min, max);
             case Array a:
                 foreach (var item in a)
                     if (Check(item, min, max) is { } problem) return problem;
@@ -35,6 +35,9 @@ public static class RangeRules
     }
 
     public static bool In(double v, double min, double max) => double.IsFinite(v) && v >= min && v <= max;
+
+    /// <summary>A float against limits written as decimals: 0.01 in a file is the float nearest 0.01, so it is in.</summary>
+    public static bool In(float v, double min, double max) => float.IsFinite(v) && v >= (float)min && v <= (float)max;
 
     public static string Expected(string what, double min, double max) =>
         $"expected {what} from {Text(min)} to {Text(max)}";

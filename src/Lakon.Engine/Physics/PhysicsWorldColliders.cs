@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
             || (s.Owner != null && s.Holder != ownerBody))
         {
             Detach(c);
+            if (RefuseExtraCollider(c)) return;
             Attach(c, size);
         }
         var shape = s.Shape!;

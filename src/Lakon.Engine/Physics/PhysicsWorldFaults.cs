@@ -114,6 +114,19 @@ public sealed partial class PhysicsWorld
         s.OwnsHolder = false;
     }
 
+    /// <summary>
+    /// A body holds at most <see cref="ContentLimits.MaxCollidersPerObject"/> colliders (their contacts
+    /// grow with the square of the count); one past that, added by code, stays out with one warning.
+    /// </summary>
+    private bool RefuseExtraCollider(Collider c)
+    {
+        if (c.Sim.Owner is not { } owner || owner.Sim.Colliders.Count < ContentLimits.MaxCollidersPerObject) return false;
+        c.Sim.TakenOut = true;
+        Scene.Host.Faults.Warn($"{c.Object.Path}: {c.GetType().Name} left out of physics: {owner.Object.Path} already has " +
+            $"{ContentLimits.MaxCollidersPerObject} colliders, the most one body may");
+        return true;
+    }
+
     private static bool Sane(JBody b) => Sane(b.Position) && Sane(b.Velocity) && Sane(b.AngularVelocity);
 
     private static bool Sane(RigidBodyShape shape)

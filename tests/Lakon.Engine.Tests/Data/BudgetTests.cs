@@ -22,6 +22,28 @@ public class BudgetTests
         Assert.InRange(scene.ObjectCount, ContentLimits.MaxObjectsPerScene / 2, ContentLimits.MaxObjectsPerScene);
         Assert.Contains("'Breeder' not created: more than", errors.ToString());
         Assert.Equal(40, scene.FindByName("Alive")!.GetComponent<Core.Probe>()!.Log.Count(l => l == "p.frame"));
+        Assert.Contains(scene.AllObjects(), o => o.GetComponent<Breeder>() is { Enabled: false });
+    }
+
+    [Fact]
+    public void A_repeating_spawner_into_a_full_scene_stops_repeating()
+    {
+        var parts = string.Join(", ", Enumerable.Range(0, 99).Select(i => $$"""{ "name": "P{{i}}" }"""));
+        using var fx = new ContentFixture("S")
+            .Scene("S", """{ "demo": true, "objects": [ { "template": "Seed" } ] }""")
+            .Template("Seed", $$"""
+                { "demo": true, "name": "Seed",
+                  "components": [ { "type": "PeriodicSpawner", "fields": { "template": "Seed", "firstDelay": 0, "period": 0.01, "spread": [0, 0, 0] } } ],
+                  "children": [ {{parts}} ] }
+                """);
+        var errors = new StringWriter();
+        var catalog = new ContentCatalog(fx.Root, TestRegistry.Create(), Demo.DemoComponents.RegisterAll(TestRegistry.Create()));
+        using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = errors });
+        var scene = host.StartScene("S");
+        for (int i = 0; i < 60; i++) host.RunFrame(0.02f);
+        Assert.InRange(scene.ObjectCount, ContentLimits.MaxObjectsPerScene / 2, ContentLimits.MaxObjectsPerScene);
+        Assert.Contains("'Seed' not created", errors.ToString());
+        Assert.Equal(0, scene.Timers.Count);
     }
 
     [Fact]

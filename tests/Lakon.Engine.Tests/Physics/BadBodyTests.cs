@@ -44,4 +44,18 @@ public class BadBodyTests
         Assert.Single(lines);
         Assert.Contains("taken out of physics", lines[0]);
     }
+
+    [Fact]
+    public void Colliders_added_by_code_past_the_limit_stay_out_of_physics()
+    {
+        var errors = new StringWriter();
+        using var host = new GameHost(new HostOptions { ErrorOutput = errors });
+        var scene = host.StartEmptyScene();
+        var crowd = Object(scene, "Crowd", new Vector3(0, 3, 0));
+        crowd.AddComponent<RigidBody>();
+        for (int i = 0; i < ContentLimits.MaxCollidersPerObject + 10; i++) Box(crowd, Vector3.One);
+        Run(host, 3);
+        Assert.Equal(ContentLimits.MaxCollidersPerObject, crowd.GetComponent<RigidBody>()!.Sim.Colliders.Count);
+        Assert.Equal(10, errors.ToString().Split('\n').Count(l => l.Contains("left out of physics")));
+    }
 }

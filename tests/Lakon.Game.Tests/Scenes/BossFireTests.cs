@@ -1,6 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
-/// <summary>The boss level's fight with bullets through the runner: the hero's fire wears the boss down, the boss's gun answers.</summary>
+/// <summary>The siege's boss fight with bullets through the runner: the hero's fire wears the boss down, the boss's gun answers.</summary>
 [Collection(StaticsCollection.Name)]
 public class BossFireTests
 {
@@ -8,10 +8,10 @@ public class BossFireTests
     public void The_heros_bullets_wear_the_boss_down_and_the_boss_shoots_back()
     {
         using var run = new SceneRun();
-        var d = run.Run("VT_BossLevel", 160, SceneRun.Script(
-            "2 move #lakone 0,0,-6.5",                          // through the gate
+        var d = run.Run("VT_Level5", 160, SceneRun.Script(
+            "2 move #lakone 0,0,46.5",                          // through the gate
             "20 click BossCanvas/BossInfo/Box/ContinueButton",
-            "21 move #lakone 0.1,0,9",                          // a few steps in front of him
+            "21 move #lakone 0.1,0,49",                         // a few steps in front of him
             "25 key down Space",
             "145 key up Space"));
 

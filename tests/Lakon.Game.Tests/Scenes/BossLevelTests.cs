@@ -1,10 +1,10 @@
 namespace Lakon.Game.Tests.Scenes;
 
-/// <summary>The boss level through the runner: encounter, fight, the nearly-beaten pause once, defeat, reinforcements.</summary>
+/// <summary>The siege, the campaign's boss level with reinforcements, through the runner: encounter, fight, the nearly-beaten pause once, defeat, reinforcements.</summary>
 [Collection(StaticsCollection.Name)]
 public class BossLevelTests
 {
-    private const string Level = "VT_BossLevel";
+    private const string Level = "VT_Level5";
     private const string Hit = "call @Boss darahJendralHat.MusuhKenekan";
 
     [Fact]
@@ -13,13 +13,13 @@ public class BossLevelTests
         using var run = new SceneRun();
         string At(string name) => Path.Combine(run.DataDir, name + ".json");
         var d = run.Run(Level, 200, SceneRun.Script(
-            "2 move #lakone 0,0,-6.5",          // through the gate
+            "2 move #lakone 0,0,46.5",          // through the gate
             "10 dump " + At("info"),
             "20 click BossCanvas/BossInfo/Box/ContinueButton",
-            "21 move #lakone 0,0,-12",
-            "22 move #lakone 0,0,-6.5",          // back through: no second panel
+            "21 move #lakone 0,0,40",
+            "22 move #lakone 0,0,46.5",          // back through: no second panel
             "25 dump " + At("fight"),
-            $"26 {Hit} 200",
+            $"26 {Hit} 120",                     // the General starts at 220 in the siege
             $"27 {Hit} 60",                      // 40 left: at or below 45
             "28 dump " + At("nearly"),
             "40 click BossCanvas/BosBonyokUI/Box/ContinueButton",
@@ -63,12 +63,12 @@ public class BossLevelTests
     {
         using var run = new SceneRun();
         var alive = Path.Combine(run.DataDir, "alive.json");
-        var d = run.Run(Level, 1100, SceneRun.Script(
-            "370 dump " + alive,                 // the first comes 6 s in
-            "380 set Hero darahVT.darahSaiki 0"));
+        var d = run.Run(Level, 3100, SceneRun.Script(
+            "1450 dump " + alive,                // the first comes 24 s in
+            "1460 set Hero darahVT.darahSaiki 0"));
         var a = Load(alive);
         Assert.Equal(1, a.CountTagged("HatIjoSpawn"));
-        Assert.Equal(1, d.CountTagged("HatIjoSpawn")); // 18 s in: none after the hero's death
+        Assert.Equal(1, d.CountTagged("HatIjoSpawn")); // 51 s in: none after the hero's death (the next was due at 48 s)
         var chaser = d.Path("HatIjoSpawn");
         Assert.False(d.Enabled(chaser, "NavAgent"));
     }
