@@ -22,7 +22,7 @@ public static partial class RenderBench
         string? why = Missing(root);
         if (why != null)
         {
-            foreach (var name in new[] { "render_crowd100", "render_bare100", "render_crowd300", "startup_window_VT_Level1", "startup_bare_window" })
+            foreach (var name in new[] { "render_crowd100", "render_bare100", "render_bare100_keep_heap", "render_crowd300", "render_bare300", "render_bare300_keep_heap", "startup_window_VT_Level1", "startup_bare_window" })
                 Console.Out.WriteLine($"{name}: skipped ({why})");
             return;
         }
@@ -32,22 +32,28 @@ public static partial class RenderBench
         string record = Path.Combine(Path.GetTempPath(), $"lakon-crowd-{Environment.ProcessId}.rec");
         string data = Path.Combine(Path.GetTempPath(), $"lakon-bench-data-{Environment.ProcessId}");
 
-        Game(lakon, $"--content {crowd} --scene Crowd --frames 60 --data-dir {data}", record);
-        var ours = new List<Window>();
-        var theirs = new List<Window>();
-        for (int i = 0; i < Pairs; i++)
+        // The bare program as it comes, and with the one setting of ours that is not drawing (the C heap's).
+        foreach (var (level, name, pairs) in new[] { ("Crowd", "100", Pairs), ("Crowd300", "300", 1) })
         {
-            theirs.Add(Parse(Launch(bare, $"{record} {Frames}", null)));
-            ours.Add(Game(lakon, $"--content {crowd} --scene Crowd --frames {Frames} --data-dir {data}", null));
+            Game(lakon, $"--content {crowd} --scene {level} --frames 60 --data-dir {data}", record);
+            var ours = new List<Window>();
+            var plain = new List<Window>();
+            var kept = new List<Window>();
+            for (int i = 0; i < pairs; i++)
+            {
+                plain.Add(Parse(Launch(bare, $"{record} {Frames}", null)));
+                kept.Add(Parse(Launch(bare, $"{record} {Frames} --keep-heap", null)));
+                ours.Add(Game(lakon, $"--content {crowd} --scene {level} --frames {Frames} --data-dir {data}", null));
+            }
+            var o = Median(ours);
+            var b = Median(plain);
+            var k = Median(kept);
+            Console.Out.WriteLine($"render_crowd{name}: ms_per_frame={o.MedianMs:F2} alloc_bytes_per_frame={o.AllocBytes:F0} p95_ms={o.P95Ms:F2}");
+            Console.Out.WriteLine($"render_bare{name}: ms_per_frame={b.MedianMs:F2} alloc_bytes_per_frame=0 p95_ms={b.P95Ms:F2}");
+            Console.Out.WriteLine($"render_bare{name}_keep_heap: ms_per_frame={k.MedianMs:F2} alloc_bytes_per_frame=0 p95_ms={k.P95Ms:F2}");
+            Console.Error.WriteLine($"  render_crowd{name} against the bare program: {o.MedianMs / b.MedianMs:F2} times at the median, {o.P95Ms / b.P95Ms:F2} at p95; " +
+                                    $"against it with our heap setting {o.MedianMs / k.MedianMs:F2} and {o.P95Ms / k.P95Ms:F2} (medians of {pairs} runs each)");
         }
-        var o = Median(ours);
-        var b = Median(theirs);
-        Console.Out.WriteLine($"render_crowd100: ms_per_frame={o.MedianMs:F2} alloc_bytes_per_frame={o.AllocBytes:F0} p95_ms={o.P95Ms:F2}");
-        Console.Out.WriteLine($"render_bare100: ms_per_frame={b.MedianMs:F2} alloc_bytes_per_frame=0 p95_ms={b.P95Ms:F2}");
-        Console.Error.WriteLine($"  render_crowd100 against the bare program: {o.MedianMs / b.MedianMs:F2} times at the median, {o.P95Ms / b.P95Ms:F2} at p95 (medians of {Pairs} runs each)");
-
-        var big = Game(lakon, $"--content {crowd} --scene Crowd300 --frames {Frames} --data-dir {data}", null);
-        Console.Out.WriteLine($"render_crowd300: ms_per_frame={big.MedianMs:F2} alloc_bytes_per_frame={big.AllocBytes:F0} p95_ms={big.P95Ms:F2}");
 
         var starts = new List<Window>();
         var bareStarts = new List<Window>();

@@ -8,10 +8,18 @@ using Raylib_cs;
 // mesh), lit by a simple shader (sun and ambient), in a 1280x720 window. It times frames the way the
 // game's LAKON_FRAME_STATS does, so the two can be compared.
 //
-//     render-bare RECORD [FRAMES]
+//     render-bare RECORD [FRAMES] [--keep-heap]
+//
+// --keep-heap gives the C heap the game's setting (glibc keeps freed pages instead of trimming them), so
+// the comparison can be made with and without that one difference.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-if (args.Length < 1) { Console.Error.WriteLine("usage: render-bare RECORD [FRAMES]"); return 2; }
-int frames = args.Length > 1 ? int.Parse(args[1]) : 400;
+if (args.Length < 1) { Console.Error.WriteLine("usage: render-bare RECORD [FRAMES] [--keep-heap]"); return 2; }
+int frames = args.Length > 1 && int.TryParse(args[1], out int asked) ? asked : 400;
+if (args.Contains("--keep-heap") && OperatingSystem.IsLinux())
+{
+    Heap.mallopt(-1, 64 * 1024 * 1024);
+    Heap.mallopt(-2, 16 * 1024 * 1024);
+}
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -129,4 +137,10 @@ static unsafe Mesh ReadMesh(BinaryReader r)
     }
     Raylib.UploadMesh(ref mesh, false);
     return mesh;
+}
+
+static partial class Heap
+{
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    internal static partial int mallopt(int param, int value);
 }

@@ -15,8 +15,8 @@ public sealed unsafe class LitShader : IDisposable
     public const int MaxPointLights = 8;
     private static readonly int[] VariantLights = { 0, 2, MaxPointLights };
 
+    // VERTEX_FOG is defined in front of this source (after the version line) for each variant.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,6 +26,11 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColour;
+        #if VERTEX_FOG
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        out float fragFog;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -38,16 +43,22 @@ public sealed unsafe class LitShader : IDisposable
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
+        #if VERTEX_FOG
+            fragFog = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
-    // POINT_LIGHTS and TEXTURED are defined in front of this source for each variant.
+    // POINT_LIGHTS, TEXTURED and VERTEX_FOG are defined in front of this source for each variant.
     private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColour;
+        #if VERTEX_FOG
+        in float fragFog;
+        #endif
         #if TEXTURED
         uniform sampler2D texture0;
         uniform float worldTile;
@@ -91,7 +102,11 @@ public sealed unsafe class LitShader : IDisposable
             }
         #endif
             vec3 colour = base * light;
+        #if VERTEX_FOG
+            float fog = fragFog;
+        #else
             float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #endif
             finalColor = vec4(mix(colour, fogColour, fog), fragColour.a);
         }
         """;
@@ -111,7 +126,9 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Variant?[] _variants = new Variant?[VariantLights.Length * 2];
+    // Per light count: untextured, textured, untextured with fog per vertex.
+    private const int Kinds = 3;
+    private readonly Variant?[] _variants = new Variant?[VariantLights.Length * Kinds];
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colours = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
@@ -121,8 +138,8 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Get(0, textured: false);
-        Blob = Raylib.LoadShaderFromMemory(VertexSource, BlobFragmentSource);
+        Get(0, 0);
+        Blob = Raylib.LoadShaderFromMemory("#version 330\n#define VERTEX_FOG 0\n" + VertexSource, BlobFragmentSource);
         Blob.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Blob, "instanceTransform");
         Blob.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Blob, "mvp");
         BlobMaterial = Raylib.LoadMaterialDefault();
@@ -170,20 +187,22 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The material for this frame's lights, textured or not: untextured meshes (most of a level) use a
     /// variant without the texture fetch, which the software renderer pays for per pixel even when unused.
-    /// Each variant is compiled the first time it is needed and gets the frame's lighting once a frame.
+    /// <paramref name="vertexFog"/> (untextured only) works the fog out per vertex, for meshes small against
+    /// the fog's range (a figure's parts); a large face needs it per pixel. Each variant is compiled the first
+    /// time it is needed and gets the frame's lighting once a frame.
     /// </summary>
-    public ref Material Material(bool textured)
+    public ref Material Material(bool textured, bool vertexFog = false)
     {
-        var v = Get(_lightsIndex, textured);
+        var v = Get(_lightsIndex, textured ? 1 : vertexFog ? 2 : 0);
         if (v.Frame != _frame) Upload(v);
         return ref v.Material;
     }
 
-    private Variant Get(int lightsIndex, bool textured)
+    private Variant Get(int lightsIndex, int kind)
     {
-        int k = lightsIndex * 2 + (textured ? 1 : 0);
-        return _variants[k] ??= new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(VertexSource,
-            $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(textured ? 1 : 0)}\n" + FragmentBody));
+        int k = lightsIndex * Kinds + kind;
+        string defines = $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(kind == 1 ? 1 : 0)}\n#define VERTEX_FOG {(kind == 2 ? 1 : 0)}\n";
+        return _variants[k] ??= new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentBody));
     }
 
     private void Upload(Variant v)
@@ -206,7 +225,7 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>World units one texture tile covers for the next textured draws; 0 uses the mesh's own coordinates.</summary>
     public void SetWorldTile(float metres)
     {
-        var v = Get(_lightsIndex, textured: true);
+        var v = Get(_lightsIndex, 1);
         Raylib.SetShaderValue(v.Shader, v.WorldTile, metres, ShaderUniformDataType.Float);
     }
 

@@ -85,7 +85,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var b in _batches)
         {
             if (b.Count == 0) continue;
-            ref var material = ref _shader.Material(b.Texture != null);
+            // Boxes and planes are the level's large faces; everything else is small against the fog's range.
+            bool small = b.Mesh != MeshSet.Box && b.Mesh != MeshSet.Plane && b.Mesh != MeshSet.Quad;
+            ref var material = ref _shader.Material(b.Texture != null, vertexFog: small);
             if (b.Texture is { } texture)
             {
                 var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;

@@ -68,6 +68,18 @@ public sealed class NavAgent : Component, IStateReporter
         State.Remaining = 0f;
     }
 
+    /// <summary>
+    /// Halts where it stands at once: forgets the destination and drops the walk, its body's included. The agent
+    /// stays on, so it still carries its object over the surface (a body that no longer stands on the ground).
+    /// </summary>
+    public void Stop()
+    {
+        ResetPath();
+        Velocity = Vector3.Zero;
+        State.PathVelocity = Vector3.Zero;
+        StopBody();
+    }
+
     /// <summary>Distance still to walk along the path (straight-line until a path is planned).</summary>
     public float RemainingDistance => HasDestination ? State.Remaining : 0f;
 
@@ -82,15 +94,18 @@ public sealed class NavAgent : Component, IStateReporter
         Velocity = Vector3.Zero;
         State.PathVelocity = Vector3.Zero;
         // The body must not glide on with the agent's last walk while the game places the object.
-        if (!nowEnabled && GetComponent<RigidBody>() is { } body)
-        {
-            var v = body.Velocity;
-            if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
-        }
+        if (!nowEnabled) StopBody();
         // Whatever the game did meanwhile, plan again from where the object stands now.
         State.PositionCell = -2;
         State.HasWaypoint = false;
         State.GoalDirty = true;
+    }
+
+    private void StopBody()
+    {
+        if (GetComponent<RigidBody>() is not { } body) return;
+        var v = body.Velocity;
+        if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
     }
 
     protected internal override void OnActiveChanged(bool nowActive) => OnEnabledChanged(nowActive);

@@ -80,7 +80,7 @@ internal static class EnemyHealth
         if (TakeHit(p, ref current, matek, jumlah) && current <= 0) health.Die();
     }
 
-    /// <summary>The death steps, in order: marker off and removed, dead, mover off, "mati", collider to trigger, sound, points.</summary>
+    /// <summary>The death steps, in order: marker off and removed, dead, mover off, agent halted, "mati", collider to trigger, sound, points.</summary>
     public static void Die(in DeathParts p, ref bool matek)
     {
         if (p.Marker != null)
@@ -90,6 +90,9 @@ internal static class EnemyHealth
         }
         matek = true;
         if (p.Mover != null) p.Mover.Enabled = false;
+        // The agent stays on until the sink (it holds the body, now a trigger volume, on the ground), but the
+        // corpse must not walk on to the mover's last destination through its death clip.
+        p.Health.GetComponent<NavAgent>()?.Stop();
         p.Anim?.SetTrigger(DeathTrigger);
         if (p.Collider != null) p.Collider.isTrigger = true;
         p.Audio?.Play();

@@ -5,6 +5,7 @@ using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Animation;
 
+[Collection(AllocationCollection.Name)]
 public class AnimationControllerTests
 {
     private const string Graph = """
@@ -362,7 +363,7 @@ public class AnimationControllerTests
         using var f = new AnimationFixture(json);
         var system = f.Scene.GetSystem<AnimationSystem>();
         for (int i = 0; i < 120; i++) { f.Controller.SetBool("lari", i % 30 < 15); system.Frame(AnimationFixture.Dt); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         for (int i = 0; i < 600; i++) { f.Controller.SetBool("lari", i % 30 < 15); system.Frame(AnimationFixture.Dt); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(f.Receiver!.hits > 30);

@@ -10,6 +10,7 @@ using Lakon.Game;
 namespace Lakon.Engine.Tests.Animation;
 
 /// <summary>The shipped figure template and its controllers, driven headless.</summary>
+[Collection(AllocationCollection.Name)]
 public class SoldierFigureTests
 {
     private static readonly ContentCatalog Content = GameContent.Open(ContentLocator.Find(), GameComponents.CreateRegistry());
@@ -137,7 +138,7 @@ public class SoldierFigureTests
             host.RunFrame(1f / 60f);
         }
         for (int i = 0; i < 240; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         for (int i = 240; i < 840; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

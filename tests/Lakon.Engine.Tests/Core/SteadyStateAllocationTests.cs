@@ -4,6 +4,7 @@ using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Core;
 
+[Collection(AllocationCollection.Name)]
 public class SteadyStateAllocationTests
 {
     private sealed class Busy : Component
@@ -28,7 +29,7 @@ public class SteadyStateAllocationTests
             if (i % 10 == 0) b.InvokeRepeating(nameof(Busy.Tick), 0.1f, 0.05f);
         }
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         for (int i = 0; i < 300; i++)
         {
             host.RunFrame(1f / 60);

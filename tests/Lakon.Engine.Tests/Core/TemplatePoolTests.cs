@@ -18,6 +18,7 @@ public sealed class ShotLife : Component
     protected internal override void OnFirstFrame() => Destroy(Object, seconds);
 }
 
+[Collection(AllocationCollection.Name)]
 public class TemplatePoolTests
 {
     private const string Shot = """
@@ -158,7 +159,7 @@ public class TemplatePoolTests
 
         Fire(12);
         int bodies = physics.BodyCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         Fire(40);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -256,7 +257,7 @@ public class TemplatePoolTests
         long before = 0;
         for (int life = 0; life < 6; life++)
         {
-            if (life == 2) before = GC.GetAllocatedBytesForCurrentThread();
+            if (life == 2) before = AllocationCollection.StartWindow();
             scene.Destroy(b);
             Run(host, 1);
             b = scene.Instantiate(walker, new Vector3(life, 0, 0), Quaternion.Identity);

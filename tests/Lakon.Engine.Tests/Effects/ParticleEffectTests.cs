@@ -5,6 +5,7 @@ using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Effects;
 
+[Collection(AllocationCollection.Name)]
 public class ParticleEffectTests
 {
     private const float Dt = 1f / 60f;
@@ -103,7 +104,7 @@ public class ParticleEffectTests
         var (host, e) = Setup();
         var system = Pool(host);
         for (int i = 0; i < 200; i++) { if (i % 6 == 0) e.Play(); system.Frame(Dt); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         for (int i = 0; i < 2000; i++) { if (i % 6 == 0) e.Play(); system.Frame(Dt); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(system.Count, 100, 240);

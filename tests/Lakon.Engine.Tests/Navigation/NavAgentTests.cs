@@ -329,4 +329,26 @@ public class NavAgentTests
         Assert.True(p.Y > -0.05f && p.Y < standing + 0.05f, $"y {p.Y}");
         Assert.True(p.X > 2f, $"x {p.X}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stop_halts_a_running_agent_on_the_spot_and_it_still_carries_a_body_that_lost_its_footing(bool withBody)
+    {
+        var f = new NavFixture();
+        var agent = f.AddAgent(new Vector3(-8, 0, 5), withBody);
+        agent.SetDestination(new Vector3(8, 0, 5));
+        f.Run(40);
+        Assert.True(agent.Velocity.Length() > 3f, $"should be running, at {agent.Velocity}");
+        agent.Stop();
+        if (withBody) agent.GetComponent<CapsuleCollider>()!.isTrigger = true;
+        var stopped = agent.Placement.Position;
+        f.Run(60);
+        var p = agent.Placement.Position;
+        Assert.True(NavFixture.Flat(stopped, p) < 0.001f, $"moved from {stopped} to {p}");
+        Assert.True(p.Y > -0.05f && p.Y < stopped.Y + 0.05f, $"fell to y {p.Y} from {stopped.Y}");
+        Assert.True(agent.Enabled);
+        Assert.False(agent.HasDestination);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
 }

@@ -3,6 +3,7 @@ using Lakon.Engine.Navigation;
 
 namespace Lakon.Engine.Tests.Navigation;
 
+[Collection(AllocationCollection.Name)]
 public class NavAllocationTests
 {
     [Fact]
@@ -22,7 +23,7 @@ public class NavAllocationTests
         }
         Action chase = Chase;
         f.Run(300, chase);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         f.Run(300, chase);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(f.Navigation.FieldComputations > 2);

@@ -8,6 +8,7 @@ using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class MembershipTests
 {
     private static (GameHost Host, Scene Scene, SceneObject Floor, SceneObject Ball) BallOnFloor()
@@ -136,7 +137,7 @@ public class MembershipTests
         walker.AddComponent<StepHook>().Step = () => legs.MovePosition(walker.Placement.Position + new Vector3(MathF.Cos(t), 0, 0) * 0.05f);
         Run(host, 400);   // pools and sets reach their working size
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         Run(host, 200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -5,6 +5,7 @@ using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Tests.Widgets;
 
+[Collection(AllocationCollection.Name)]
 public class KeyControlsTests
 {
     private static readonly string[] PadNames =
@@ -268,7 +269,7 @@ public class KeyControlsTests
         l.Keys.SetKey("W", true);
         l.Keys.SetKey("Space", true);
         for (int i = 0; i < 20; i++) l.Keys.Update();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCollection.StartWindow();
         for (int i = 0; i < 500; i++) l.Keys.Update();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
@@ -277,7 +278,7 @@ public class KeyControlsTests
         l.F.Button("ResumeButton", 590, 300, 100, 50, overlay);
         l.F.Button("HomeButton", 590, 400, 100, 50, overlay);
         for (int i = 0; i < 20; i++) l.Keys.Update();
-        before = GC.GetAllocatedBytesForCurrentThread();
+        before = AllocationCollection.StartWindow();
         for (int i = 0; i < 500; i++) l.Keys.Update();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotNull(l.F.Scene.GetSystem<WidgetFocus>().Focused);

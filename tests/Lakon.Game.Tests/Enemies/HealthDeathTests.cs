@@ -79,6 +79,41 @@ public class HealthDeathTests
         Assert.True(r.Enemy.IsDestroyed);
     }
 
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
+    public void An_enemy_killed_in_full_chase_lies_where_it_fell_until_its_sink(EnemyKind kind)
+    {
+        var r = new EnemyRig(kind, heroAt: new Vector3(0, 0, 9.5f)); // in sight, well beyond the back-off distance
+        r.W.Frames(30, Dt);
+        Assert.True(r.Agent.Velocity.Length() > 2f, $"should be running, at {r.Agent.Velocity}");
+        r.Life.MusuhKenekan(100);
+        var fell = r.Position;
+        r.W.Frames(54, Dt); // about the death clip's length before its sink event
+        Assert.True(Flat(fell, r.Position) < 0.001f, $"slid from {fell} to {r.Position}");
+        Assert.True(r.Agent.Enabled);
+        Assert.False(r.Body.isKinematic);
+    }
+
+    [Fact]
+    public void A_boss_killed_in_full_chase_lies_where_it_fell()
+    {
+        var r = new BossRig(BossKind.All[0]);
+        r.Hit(300 - 45);
+        r.Call("GoBosUI");
+        r.Hero.Placement.Position = new Vector3(0, 0, 9.5f);
+        r.W.Frames(30, Dt);
+        var agent = r.Boss.GetComponent<Lakon.Engine.Navigation.NavAgent>()!;
+        Assert.True(agent.Velocity.Length() > 2f, $"should be running, at {agent.Velocity}");
+        r.Hit(100);
+        Assert.True(r.Dead);
+        var fell = r.Boss.Placement.Position;
+        r.W.Frames(54, Dt);
+        Assert.True(Flat(fell, r.Boss.Placement.Position) < 0.001f, $"slid from {fell} to {r.Boss.Placement.Position}");
+        Assert.True(agent.Enabled);
+    }
+
     [Fact]
     public void A_tilted_body_sinks_along_its_own_down_axis()
     {

@@ -18,7 +18,7 @@ public class HeroAllocationTests
         r.W.Frames(30);
         r.PadMover.NgananMaju();
         r.W.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationWindow.Start();
         r.W.Frames(120);
         long walking = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(r.Hero.Placement.Position.X > 5f);
