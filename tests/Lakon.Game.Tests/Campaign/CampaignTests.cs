@@ -29,6 +29,18 @@ public class CampaignTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("VT_Level1", "RestartButton", "VT_Level1")]
+    [InlineData("VT_Level4", "RestartButton", "VT_Level4")]
+    [InlineData("VT_Level4", "HomeButton", "VT_Home")]
+    [InlineData("VT_Level6", "NextButton", "VT_TheEnd")]
+    public void The_won_panel_offers_the_next_level_a_restart_and_home(string level, string button, string leadsTo)
+    {
+        using var run = new Scenes.SceneRun();
+        var d = run.Run(level, 12, $"3 call @Menu menu.wesMenangLevel\n5 click Canvas/LevelWon/Box/{button}\n");
+        Assert.Equal(leadsTo, d.Scene);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
