@@ -201,8 +201,9 @@ public sealed unsafe class LitShader : IDisposable
     private Variant Get(int lightsIndex, int kind)
     {
         int k = lightsIndex * Kinds + kind;
+        if (_variants[k] is { } made) return made;
         string defines = $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(kind == 1 ? 1 : 0)}\n#define VERTEX_FOG {(kind == 2 ? 1 : 0)}\n";
-        return _variants[k] ??= new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentBody));
+        return _variants[k] = new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentBody));
     }
 
     private void Upload(Variant v)
