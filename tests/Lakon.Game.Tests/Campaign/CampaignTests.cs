@@ -19,6 +19,18 @@ public class CampaignTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_careless_player_who_stops_in_the_open_courtyard_of_the_fortress_loses()
+    {
+        // Straight up the middle and standing still: the guards and the keep's gun finish him in seconds.
+        using var run = new Scenes.SceneRun();
+        var route = Route.Parse("steering pad\npad Up 13\nwait 20");
+        var d = run.Run("VT_Level4", route.EndFrame, route.Script(0));
+        Assert.True(d.Active("Canvas/GameOver"));
+        Assert.True(d.Field("Hero", "darahVT", "darahSaiki").GetInt32() <= 0);
+        Assert.Equal(int.MinValue, d.Preference("levelTercapai"));
+    }
+
+    [Fact]
     public void Walking_back_out_of_the_arena_through_its_south_gate_returns_to_the_title_and_stores_nothing()
     {
         using var run = new Scenes.SceneRun();
