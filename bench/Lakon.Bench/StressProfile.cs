@@ -31,10 +31,12 @@ public static class StressProfile
         int frames = StressRunner.MeasuredFrames;
         // Per frame: the whole frame, the physics stages, the simulation's own timings, fields computed.
         var perFrame = new double[frames][];
+        var switches = new long[frames];
         var nav = scene.Scene.GetSystem<NavigationSystem>();
         for (int i = 0; i < frames; i++)
         {
             int fieldsBefore = nav.FieldComputations;
+            long switchedBefore = InvoluntarySwitches();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             scene.RunFrame();
@@ -49,6 +51,7 @@ public static class StressProfile
             for (int k = 0; k < stages.Length; k++) row[2 + k] = physics.StageMs[k];
             for (int k = 0; k < inside.Length; k++) row[2 + stages.Length + k] = world.DebugTimings[k];
             perFrame[i] = row;
+            switches[i] = InvoluntarySwitches() - switchedBefore;
         }
         Console.WriteLine($"N={agents} M={bullets}: frame mean {total / frames:F3} ms, {allocated / (double)frames:F0} B/frame");
         double physicsTotal = stages.Sum() / frames;
@@ -58,18 +61,35 @@ public static class StressProfile
         for (int k = 0; k < inside.Length; k++)
             if (inside[k] / frames >= 0.0005) Console.WriteLine($"    {(World.Timings)k,-18} {inside[k] / frames:F3} ms");
         Console.WriteLine($"  {world.RawData.ActiveContacts.Length} contact pairs, broadphase pair set {world.DynamicTree.HashSetInfo}, {world.Islands.Count} islands at the end");
-        SlowFrames(perFrame, stages.Length);
+        SlowFrames(perFrame, stages.Length, switches);
+    }
+
+    /// <summary>How often the system took this thread off its core against its will (Linux; 0 elsewhere).</summary>
+    private static long InvoluntarySwitches()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/thread-self/status"))
+                if (line.StartsWith("nonvoluntary_ctxt_switches:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(line.IndexOf(':') + 1).Trim());
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
     }
 
     /// <summary>What the slowest 5 % of frames spend more than the typical (below-median) frames, stage by stage.</summary>
-    private static void SlowFrames(double[][] rows, int stageCount)
+    private static void SlowFrames(double[][] rows, int stageCount, long[] switches)
     {
-        var sorted = rows.OrderBy(r => r[0]).ToArray();
+        var order = Enumerable.Range(0, rows.Length).OrderBy(i => rows[i][0]).ToArray();
+        double Switched(IEnumerable<int> frames) => frames.Average(i => (double)switches[i]);
+        var sorted = order.Select(i => rows[i]).ToArray();
         var typical = sorted.Take(sorted.Length / 2).ToArray();
         var slow = sorted.Skip(sorted.Length * 95 / 100).ToArray();
         double Mean(double[][] set, int k) => set.Average(r => r[k]);
         Console.WriteLine($"  slowest 5 % of frames ({slow.Length}) against the faster half: frame {Mean(slow, 0):F3} ms against {Mean(typical, 0):F3} ms");
         Console.WriteLine($"    distance fields computed per frame: {Mean(slow, 1):F2} against {Mean(typical, 1):F2}");
+        Console.WriteLine($"    times the thread was taken off its core per frame: {Switched(order.Skip(order.Length * 95 / 100)):F2} against {Switched(order.Take(order.Length / 2)):F2}");
         double physicsSlow = 0, physicsTypical = 0;
         for (int k = 0; k < stageCount; k++) { physicsSlow += Mean(slow, 2 + k); physicsTypical += Mean(typical, 2 + k); }
         Console.WriteLine($"    navigation and behaviours: {Mean(slow, 0) - physicsSlow:F3} ms against {Mean(typical, 0) - physicsTypical:F3} ms");
