@@ -15,7 +15,7 @@ public class AdScriptTests
         Assert.Equal(1, select.Events("adLoad", "RewardedVideo:level-select-reward"));
 
         var won = run.Run("VT_Level1", 14, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
+            "3 call Canvas/Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton"));
         Assert.Equal(("VT_Level2", 1f), (won.Scene, won.TimeScale));
         Assert.Equal(0, won.Events("adShow"));
@@ -39,7 +39,7 @@ public class AdScriptTests
         run.WriteSettings(HouseAdsOn);
         var up = Path.Combine(run.DataDir, "up.json");
         var d = run.Run("VT_Level1", 24, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
+            "3 call Canvas/Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton",
             "15 dump " + up,
             "16 click HouseAdInterstitial/Dim/Card/AdCloseButton"));
@@ -61,7 +61,7 @@ public class AdScriptTests
         using var run = new SceneRun();
         run.WriteSettings(HouseAdsOn);
         var d = run.Run("VT_Level1", 24, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
+            "3 call Canvas/Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton",
             "16 key down Escape",
             "17 key up Escape"));

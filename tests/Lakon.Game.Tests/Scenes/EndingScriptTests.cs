@@ -11,8 +11,8 @@ public class EndingScriptTests
         var ending = Path.Combine(run.DataDir, "ending.json");
         var d = run.Run("VT_Level1", 16, SceneRun.Script(
             "2 call Bandana1 darahBandana.MusuhKenekan 1000",
-            "4 call Menu menu.wesMenangLevel",
-            "6 call Menu menu.MenangAkir",
+            "4 call Canvas/Menu menu.wesMenangLevel",
+            "6 call Canvas/Menu menu.MenangAkir",
             "10 dump " + ending,
             "12 click Canvas/Panel/HomeButton"));
         var e = new Dump(File.ReadAllText(ending), "");

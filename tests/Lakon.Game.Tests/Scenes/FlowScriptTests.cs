@@ -55,13 +55,13 @@ public class FlowScriptTests
         var d = run.Run("VT_Level1", 6, SceneRun.Script("0 click Canvas/Controls/PauseButton"));
         Assert.Equal(0f, d.TimeScale);
         Assert.True(d.Active("Canvas/PauseMenu"));
-        Assert.False(d.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.False(d.Field("Canvas/Menu", "AudioSource", "playing").GetBoolean());
         Assert.Equal(0, d.Events("sound", "musicLevel"));
 
         var resumed = run.Run("VT_Level1", 6, SceneRun.Script(
             "0 click Canvas/Controls/PauseButton",
             "3 click Canvas/PauseMenu/Box/ResumeButton"));
-        Assert.True(resumed.Field("Menu", "AudioSource", "playing").GetBoolean());
+        Assert.True(resumed.Field("Canvas/Menu", "AudioSource", "playing").GetBoolean());
         Assert.Equal(1, resumed.Events("sound", "musicLevel"));
     }
 
@@ -92,8 +92,8 @@ public class FlowScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 12, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
-            "5 call Loader levelLoader.LoadLevel 3"));
+            "3 call Canvas/Menu menu.wesMenangLevel",
+            "5 call Canvas/Loader levelLoader.LoadLevel 3"));
         Assert.Equal(("VT_Level1", 1f), (d.Scene, d.TimeScale));
         Assert.False(d.Active("Canvas/LevelWon"));
         Assert.Equal(1, d.Events("sceneLoadAsync", "#3"));
@@ -105,8 +105,8 @@ public class FlowScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 12, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
-            "5 call Loader levelLoader.LoadLevel 3",
+            "3 call Canvas/Menu menu.wesMenangLevel",
+            "5 call Canvas/Loader levelLoader.LoadLevel 3",
             "6 call Hero darahVT.kenekAn 1000")); // shot dead behind the loading screen
         Assert.Equal(("VT_Level1", 1f), (d.Scene, d.TimeScale));
         Assert.False(d.Active("Canvas/GameOver"));
@@ -161,7 +161,7 @@ public class FlowScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 10, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
+            "3 call Canvas/Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/LevelSelectButton"));
         Assert.Equal("VT_TerminalLevel", d.Scene);
         Assert.Equal(1f, d.TimeScale);
@@ -172,7 +172,7 @@ public class FlowScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 10, SceneRun.Script(
-            "3 call Menu menu.wesMenangLevel",
+            "3 call Canvas/Menu menu.wesMenangLevel",
             "5 click Canvas/LevelWon/Box/NextButton"));
         Assert.Equal(("VT_Level2", 1f), (d.Scene, d.TimeScale));
     }

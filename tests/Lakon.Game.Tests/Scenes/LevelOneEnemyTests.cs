@@ -62,7 +62,7 @@ public class LevelOneEnemyTests
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 20, SceneRun.Script(
             "1 call @Bandana1 darahBandana.MusuhKenekan 1000",
-            "3 call Menu menu.RestartLevel",
+            "3 call Canvas/Menu menu.RestartLevel",
             "10 dump " + Path.Combine(run.DataDir, "x.json")));
         Assert.Equal(0, d.Static("ManajerSkor.skor"));
         Assert.Equal(": 0", d.Field("Canvas/HUD/Score/Value", "TextLabel", "text").GetString());
