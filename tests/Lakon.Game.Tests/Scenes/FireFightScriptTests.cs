@@ -9,7 +9,11 @@ public class FireFightScriptTests
     {
         using var run = new SceneRun();
         var mid = Path.Combine(run.DataDir, "mid.json");
-        var lines = new List<string> { "1 move Bandana1 0.26,0,-5" }; // in the hero's line of fire
+        var lines = new List<string>
+        {
+            "1 move Bandana1 0.26,0,-5", // in the hero's line of fire
+            "1 move Baret1 11,0,-6",     // beside the start, within its range
+        };
         for (int i = 0; i < 6; i++)
         {
             lines.Add($"{10 + i * 16} press Canvas/Controls/FireButton");
@@ -39,16 +43,18 @@ public class FireFightScriptTests
     }
 
     [Fact]
-    public void The_corner_emplacement_fires_down_its_line_at_the_hero_within_range()
+    public void The_emplacement_fires_down_its_line_at_the_hero_within_range()
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 240, SceneRun.Script(
-            "1 move #lakone 7,0,7",       // on its line, 9 m away
+            "1 move #lakone 0,0,143",     // on its line, 7 m away, in front of the cover
             "2 move Bandana1 -16,0,-16",  // the soldiers far off, out of range
             "2 move Baret1 -16,0,-14",
             "2 move Cadar1 -14,0,-16",
             "2 move Ikat1 -18,0,-12",
-            "2 move Marinir1 -12,0,-18"));
+            "2 move Marinir1 -12,0,-18",
+            "2 move Bandana2 -18,0,-18",
+            "2 move Cadar2 -10,0,-16"));
         int shots = d.Events("sound", "enemyShot");
         Assert.True(shots >= 2, $"{shots} shots");
         Assert.Equal(shots, d.Field("Hero/HitZone", "ParticleEffect", "burstsPlayed").GetInt32() + d.CountTagged("peluruMusuh"));

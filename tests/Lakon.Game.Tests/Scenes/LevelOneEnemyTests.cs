@@ -20,7 +20,9 @@ public class LevelOneEnemyTests
         var dead = Path.Combine(run.DataDir, "dead.json");
         var sinking = Path.Combine(run.DataDir, "sinking.json");
         var d = run.Run("VT_Level1", 330, SceneRun.Script(
-            "0 move #lakone 0,0,0", // the middle of the ground: every enemy can see him
+            "0 move #lakone 0,0,0",
+            // The yard spreads its soldiers along the way; gather them round the hero, each within sight.
+            "0 move Bandana1 -8,0,-6", "0 move Baret1 8,0,-6", "0 move Cadar1 -8,0,8", "0 move Ikat1 8,0,6", "0 move Marinir1 0,0,10",
             "40 dump " + chasing,
             "60 call @Bandana1 darahBandana.MusuhKenekan 1000",
             "110 dump " + dead,

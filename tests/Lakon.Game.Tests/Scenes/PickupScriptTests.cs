@@ -11,7 +11,7 @@ public class PickupScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 60, SceneRun.Script(
-            "2 move #lakone 5,0,-11.5",
+            "2 move #lakone 5,0,21.5",
             $"4 press {Pad}/PadUp",
             $"40 release {Pad}/PadUp"));
         int start = d.Field("Hero", "PeluruVT", "jumlahAwalPeluru").GetInt32();
@@ -29,7 +29,7 @@ public class PickupScriptTests
         using var run = new SceneRun();
         var knocked = Path.Combine(run.DataDir, "knocked.json");
         var d = run.Run("VT_Level1", 100, SceneRun.Script(
-            "1 move #lakone -2.5,0,-10",
+            "1 move #lakone -4,0,25",
             "2 call Hero darahVT.kenekAn 50",
             "4 press Canvas/Controls/FireButton",
             "5 release Canvas/Controls/FireButton",
