@@ -12,7 +12,7 @@ public class FeedbackScriptTests
             "2 press Canvas/Controls/FireButton", "3 release Canvas/Controls/FireButton",
             "4 press Canvas/Controls/FireButton", "5 release Canvas/Controls/FireButton",   // too soon: the gun refuses
             "30 press Canvas/Controls/FireButton", "31 release Canvas/Controls/FireButton",
-            "70 move #lakone 0,0,170"));
+            "70 move #lakone 0,0,210"));
         Assert.Equal(2, d.Events("sound", "shot"));
         Assert.Equal(2, d.Field("Camera", "FireFeedback", "shotsFired").GetInt32());
         Assert.True(d.Active("Canvas/LevelWon"));

@@ -47,7 +47,7 @@ public class FireFightScriptTests
     {
         using var run = new SceneRun();
         var d = run.Run("VT_Level1", 240, SceneRun.Script(
-            "1 move #lakone 0,0,143",     // on its line, 7 m away, in front of the cover
+            "1 move #lakone 0,0,183",     // on its line, 7 m away, in front of the cover
             "2 move Bandana1 -16,0,-16",  // the soldiers far off, out of range
             "2 move Baret1 -16,0,-14",
             "2 move Cadar1 -14,0,-16",

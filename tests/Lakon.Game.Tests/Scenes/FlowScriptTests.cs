@@ -134,7 +134,7 @@ public class FlowScriptTests
     public void Reaching_the_goal_stores_progress_and_opens_the_second_level_until_reset()
     {
         using var run = new SceneRun();
-        var d = run.Run("VT_Level1", 20, SceneRun.Script("5 move #lakone 0,0,170"));
+        var d = run.Run("VT_Level1", 20, SceneRun.Script("5 move #lakone 0,0,210"));
         Assert.Equal(2, d.Preference("levelTercapai"));
         Assert.Equal(0f, d.TimeScale);
         Assert.True(d.Active("Canvas/LevelWon"));

@@ -112,13 +112,13 @@ public class MenuKeysScriptTests
         Assert.True(File.Exists(Path.Combine(TestContent.Dir, "scenes", "VT_Level2.json")));
         using var run = new SceneRun();
         // Won with the keys in use; the won panel's focus starts on Next; Down to the level select.
-        var won = run.Run("VT_Level1", 20, SceneRun.Script(Press(1, "W"), "5 move #lakone 0,0,170", Press(12, "Down"), Press(15, "Enter")));
+        var won = run.Run("VT_Level1", 20, SceneRun.Script(Press(1, "W"), "5 move #lakone 0,0,210", Press(12, "Down"), Press(15, "Enter")));
         Assert.Equal(2, won.Preference("levelTercapai"));
         Assert.Equal("VT_TerminalLevel", won.Scene);
 
         // The level select opens with the keys still in use: one Enter starts level two.
         var d = run.Run("VT_Level1", 30, SceneRun.Script(
-            Press(1, "W"), "5 move #lakone 0,0,170", Press(12, "Down"), Press(15, "Enter"), Press(24, "Enter")));
+            Press(1, "W"), "5 move #lakone 0,0,210", Press(12, "Down"), Press(15, "Enter"), Press(24, "Enter")));
         Assert.Equal("VT_Level2", d.Scene);
     }
 

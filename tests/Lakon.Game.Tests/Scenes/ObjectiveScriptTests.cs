@@ -27,7 +27,7 @@ public class ObjectiveScriptTests
         Assert.True(start.Field("Canvas/GoalArrow", "ScreenRect", "position")[1].GetSingle() < 200);
         Assert.InRange(start.Field("Canvas/GoalArrow", "ImageWidget", "rotation").GetSingle(), -10f, 10f);
 
-        var near = run.Run("VT_Level1", 200, "2 move #lakone 0,0,162");
+        var near = run.Run("VT_Level1", 200, "2 move #lakone 0,0,202");
         Assert.False(near.Active("Canvas/GoalArrow"));
     }
 
