@@ -35,6 +35,7 @@ public static class EngineComponents
         .Register<TextLabel>()
         .Register<Slider>()
         .Register<Button>()
+        .Register<DefaultFocus>()
         .Register<HoldButton>()
         .Register<Joystick>()
         .Register<Mask>();

@@ -11,7 +11,9 @@ public enum FocusDirection { Up, Down, Left, Right }
 /// their centre), so the top canvas and an open panel take the focus by themselves. A screen where a
 /// hold button or a joystick can be reached is a play screen: the keys steer the game there and no
 /// focus is shown. Moves go to the nearest candidate on that side by screen position and wrap around
-/// to the far side; left and right change a focused slider instead.
+/// to the far side; left and right change a focused slider instead. The focus starts on the screen's
+/// default (see <see cref="DefaultFocus"/>, else the first in reading order), and until the player moves
+/// it, it follows that default as the screen sets itself up or a panel opens.
 /// </summary>
 public sealed class WidgetFocus : SceneSystem
 {
@@ -20,6 +22,9 @@ public sealed class WidgetFocus : SceneSystem
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Component> _candidates = new();
+    private readonly List<DefaultFocus> _defaults = new();
+    // The focus sits where the screen put it: no move, select or explicit focus since.
+    private bool _atDefault;
 
     /// <summary>The focused button or slider, or null.</summary>
     public Component? Focused { get; private set; }
@@ -35,6 +40,7 @@ public sealed class WidgetFocus : SceneSystem
     public void Collect(List<Component> into)
     {
         into.Clear();
+        _defaults.Clear();
         WidgetOrder.CollectCanvases(Scene, _canvases);
         for (int i = 0; i < _canvases.Count; i++) CollectUnder(_canvases[i].Object, into, isRoot: true);
         // Insertion sort: short lists, stable, no allocation.
@@ -48,19 +54,27 @@ public sealed class WidgetFocus : SceneSystem
         }
     }
 
-    /// <summary>Drops a focus that can no longer be used; with <paramref name="keysInUse"/>, focuses the first candidate of a menu.</summary>
+    /// <summary>
+    /// Drops a focus that can no longer be used; with <paramref name="keysInUse"/>, puts the focus on a
+    /// menu's default. A focus the player has not moved follows the default, so buttons a screen opens
+    /// in its first frame (the level select's reached levels) are not passed over.
+    /// </summary>
     public void Refresh(bool keysInUse)
     {
-        if (Focused != null && !IsCandidate(Focused)) Focused = null;
         if (!keysInUse) { Focused = null; return; }
-        if (Focused == null && IsMenu()) Focused = _candidates[0];
+        if (Focused != null && !_atDefault && IsCandidate(Focused)) return;
+        Focused = IsMenu() ? StartAtDefault() : null;
     }
 
-    /// <summary>Moves the focus; false when the screen is not a menu. With nothing focused the first candidate takes it.</summary>
+    /// <summary>Where the focus starts on the screen as it is now, or null when the screen is no menu.</summary>
+    public Component? DefaultFocused() => IsMenu() ? Default() : null;
+
+    /// <summary>Moves the focus; false when the screen is not a menu. With nothing focused this only shows the default.</summary>
     public bool Move(FocusDirection direction)
     {
         if (!IsMenu()) return false;
-        if (Focused == null || !_candidates.Contains(Focused)) { Focused = _candidates[0]; return true; }
+        if (Focused == null || !_candidates.Contains(Focused)) { StartAtDefault(); return true; }
+        _atDefault = false;
         if (Focused is Slider s && direction is FocusDirection.Left or FocusDirection.Right)
         {
             float step = (s.maxValue - s.minValue) * SliderStep;
@@ -71,11 +85,16 @@ public sealed class WidgetFocus : SceneSystem
         return true;
     }
 
-    /// <summary>Clicks the focused button; false when the screen is not a menu. With nothing focused the first candidate takes the focus first.</summary>
+    /// <summary>
+    /// Clicks the focused button; false when the screen is not a menu. With nothing focused the default
+    /// takes the focus and, if it is a button, is clicked at once: Enter on a screen means its obvious
+    /// button whether or not the ring was showing.
+    /// </summary>
     public bool Activate()
     {
         if (!IsMenu()) return false;
-        if (Focused == null || !_candidates.Contains(Focused)) { Focused = _candidates[0]; return true; }
+        if (Focused == null || !_candidates.Contains(Focused)) StartAtDefault();
+        _atDefault = false;
         if (Focused is Button b) b.Click();
         return true;
     }
@@ -86,7 +105,27 @@ public sealed class WidgetFocus : SceneSystem
         if (widget == null) { Focused = null; return true; }
         if (!IsCandidate(widget)) return false;
         Focused = widget;
+        _atDefault = false;
         return true;
+    }
+
+    private Component StartAtDefault()
+    {
+        Focused = Default();
+        _atDefault = true;
+        return Focused;
+    }
+
+    /// <summary>The first named default that is a candidate, else the first candidate. Needs a fresh <see cref="Collect"/> with candidates.</summary>
+    private Component Default()
+    {
+        for (int i = 0; i < _defaults.Count; i++)
+        {
+            var list = _defaults[i].buttons;
+            for (int j = 0; j < list.Length; j++)
+                if (list[j] != null && _candidates.Contains(list[j])) return list[j];
+        }
+        return _candidates[0];
     }
 
     public void Clear() => Focused = null;
@@ -147,6 +186,7 @@ public sealed class WidgetFocus : SceneSystem
     {
         if (!o.ActiveSelf || o.IsDestroyed || (!isRoot && WidgetOrder.IsCanvasRoot(o))) return;
         if (o.GetComponent<ScreenRect>() is { Concealed: true }) return;
+        if (o.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true } d) _defaults.Add(d);
         if (o.GetComponent<Button>() is { } b && b.IsUsable && b.focusable && InReach(b)) into.Add(b);
         else if (o.GetComponent<Slider>() is { interactable: true } s && s.IsActiveAndEnabled && InReach(s)) into.Add(s);
         var children = o.Children;
@@ -206,6 +246,7 @@ public sealed class WidgetFocus : SceneSystem
     {
         Focused = null;
         _candidates.Clear();
+        _defaults.Clear();
         _canvases.Clear();
     }
 }

@@ -231,9 +231,7 @@ public class KeyControlsTests
         overlay.AddComponent<ImageWidget>();
         var (resume, _) = l.F.Button("ResumeButton", 590, 300, 100, 50, overlay);
         resume.onClick = new[] { WidgetFixture.Bind(overlay.AddComponent<Hider>(), nameof(Hider.Hide)) };
-        l.Keys.SetKey("Space", true);   // focuses Resume
-        l.Keys.SetKey("Space", false);
-        l.Keys.SetKey("Space", true);   // selects it: the overlay goes, the fire button is in reach again
+        l.Keys.SetKey("Space", true);   // selects Resume, the default: the overlay goes, the fire button is in reach again
         l.Keys.Update();
         Assert.False(overlay.ActiveSelf);
         Assert.False(l.Fire.IsPressed);

@@ -33,7 +33,7 @@ public class WidgetFocusTests
         g.Focus.Collect(list);
         Assert.Equal(new[] { "Cell0", "Cell1", "Cell2", "Cell3", "Cell4", "Cell5", "Back" }, list.Select(c => c.Object.Name));
         Assert.True(g.Focus.Move(FocusDirection.Down));
-        Assert.Equal("Cell0", g.Name); // the first press only shows where the focus is
+        Assert.Equal("Cell0", g.Name); // with nothing focused, the first press only shows where the focus is
     }
 
     [Theory]
@@ -83,6 +83,56 @@ public class WidgetFocusTests
         Assert.Null(g.Focus.Focused);
         g.Focus.Refresh(keysInUse: true);
         Assert.Equal("Cell0", g.Name);
+    }
+
+    [Theory]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 0 }, new int[0], "Cell5")]
+    [InlineData(new[] { 5, 4, 3, 2, 1, 0 }, new[] { 5, 4 }, "Cell3")]  // locked ones cannot take it: the furthest open
+    [InlineData(new[] { 4 }, new[] { 4 }, "Cell0")]                   // nothing listed can: reading order
+    [InlineData(new int[0], new int[0], "Cell0")]
+    public void The_focus_starts_on_the_first_listed_default_that_can_take_it(int[] listed, int[] locked, string start)
+    {
+        var g = new Grid();
+        g.F.Canvas.Object.AddComponent<DefaultFocus>().buttons = listed.Select(i => g.Cells[i]).ToArray();
+        foreach (int i in locked) g.Cells[i].interactable = false;
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal(start, g.Name);
+    }
+
+    [Fact]
+    public void An_unmoved_focus_follows_the_default_as_the_screen_opens_buttons_but_a_moved_one_stays()
+    {
+        var g = new Grid();
+        g.F.Canvas.Object.AddComponent<DefaultFocus>().buttons = new[] { g.Cells[2], g.Cells[1], g.Cells[0] };
+        g.Cells[1].interactable = g.Cells[2].interactable = false;
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal("Cell0", g.Name);
+        // The screen opens the reached levels in its first frame, after the focus was first placed.
+        g.Cells[1].interactable = true;
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal("Cell1", g.Name);
+
+        g.Focus.Move(FocusDirection.Down);
+        Assert.Equal("Cell4", g.Name);
+        g.Cells[2].interactable = true;
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal("Cell4", g.Name);
+    }
+
+    [Fact]
+    public void With_no_focus_shown_a_move_only_shows_the_default_and_select_clicks_it_at_once()
+    {
+        var g = new Grid();
+        g.F.Canvas.Object.AddComponent<DefaultFocus>().buttons = new[] { g.Cells[4] };
+        var clicks = g.Cells[4].Object.GetComponent<Counter>()!;
+        Assert.True(g.Focus.Move(FocusDirection.Right));
+        Assert.Equal("Cell4", g.Name);
+        Assert.Equal(0, clicks.Count);
+
+        g.Focus.Clear();
+        Assert.True(g.Focus.Activate());
+        Assert.Equal("Cell4", g.Name);
+        Assert.Equal(1, clicks.Count);
     }
 
     [Fact]

@@ -83,6 +83,45 @@ public class MenuKeysScriptTests
         Assert.Equal("VT_Level1", d.Scene);
     }
 
+    [Theory]
+    [InlineData("VT_TheEnd", 1, "key", "Enter", "VT_Home")]
+    [InlineData("VT_TheEnd", 1, "key", "Space", "VT_Home")]
+    [InlineData("VT_TheEnd", 1, "input button", "RightFaceDown", "VT_Home")]
+    [InlineData("VT_Home", 1, "key", "Enter", "VT_TerminalLevel")]             // Play
+    [InlineData("VT_TerminalLevel", 3, "key", "Enter", "VT_Level3")]           // the furthest open level
+    [InlineData("VT_TerminalLevel", 1, "input button", "RightFaceDown", "VT_Level1")]
+    public void The_first_select_on_a_screen_opened_directly_clicks_its_default(string scene, int reached, string command, string input, string next)
+    {
+        using var run = new SceneRun();
+        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), $"{{\"levelTercapai\": {reached}}}");
+        var d = run.Run(scene, 6, SceneRun.Script($"2 {command} down {input}", $"3 {command} up {input}"));
+        Assert.Equal(next, d.Scene);
+    }
+
+    [Fact]
+    public void An_arrow_on_a_screen_opened_directly_only_shows_the_default_focus()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Home", 8, SceneRun.Script(Press(1, "Down"), Press(4, "Enter")));
+        Assert.Equal("VT_TerminalLevel", d.Scene); // Down showed Play; Enter clicked it
+    }
+
+    [Fact]
+    public void After_a_level_won_by_keys_the_level_select_focuses_the_level_just_opened()
+    {
+        Assert.True(File.Exists(Path.Combine(TestContent.Dir, "scenes", "VT_Level2.json")));
+        using var run = new SceneRun();
+        // Won with the keys in use; the won panel's focus starts on Next; Down to the level select.
+        var won = run.Run("VT_Level1", 20, SceneRun.Script(Press(1, "W"), "5 move #lakone 0,0,16", Press(12, "Down"), Press(15, "Enter")));
+        Assert.Equal(2, won.Preference("levelTercapai"));
+        Assert.Equal("VT_TerminalLevel", won.Scene);
+
+        // The level select opens with the keys still in use: one Enter starts level two.
+        var d = run.Run("VT_Level1", 30, SceneRun.Script(
+            Press(1, "W"), "5 move #lakone 0,0,16", Press(12, "Down"), Press(15, "Enter"), Press(24, "Enter")));
+        Assert.Equal("VT_Level2", d.Scene);
+    }
+
     [Fact]
     public void Game_over_takes_the_focus_on_its_first_button()
     {
