@@ -38,6 +38,16 @@ public class MenuKeysScriptTests
     }
 
     [Fact]
+    public void Up_from_the_options_back_button_reaches_the_row_right_above_it()
+    {
+        using var run = new SceneRun();
+        // Options open on the music slider; Up rounds to Back at the bottom, Up again is the row above
+        // (Reset progress or Privacy policy, both as wide as Back), not the narrow house-ads toggle.
+        var d = run.Run("VT_Home", 16, SceneRun.Script(Press(1, "Down"), Press(3, "Down"), Press(5, "Enter"), Press(8, "Up"), Press(10, "Up"), Press(12, "Enter")));
+        Assert.True(d.Active("Canvas/ResetConfirm") || d.Events("webPage") == 1);
+    }
+
+    [Fact]
     public void Escape_pauses_a_level_and_resumes_it_and_the_movement_keys_move_the_focus_meanwhile()
     {
         using var run = new SceneRun();
