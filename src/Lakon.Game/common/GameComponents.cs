@@ -32,7 +32,7 @@ public static class GameComponents
         // bosses, encounters, reinforcements
         r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
          .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
-         .Register<kotakdarahBos>().Register<BarFill>().Register<PanelContinue>()
+         .Register<kotakdarahBos>().Register<BarFill>().Register<PanelContinue>().Register<BossBarReveal>()
          .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
          .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score
