@@ -9,7 +9,8 @@ public static class StressReport
         var results = new Dictionary<string, StressRunner.Result>();
         foreach (var c in StressRunner.Cases)
         {
-            var r = StressRunner.Run(c, bare: !quick, withoutBullets: !quick && c.Agents <= 1000);
+            // The bare Jitter2 world (none of our shortcuts) is timed up to 1000 agents; beyond, it would take most of the run.
+            var r = StressRunner.Run(c, bare: !quick && c.Agents <= 1000, withoutBullets: !quick && c.Agents <= 1000);
             results[c.Name] = r;
             Console.Out.WriteLine($"{c.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0} p95_ms={r.Engine.P95Ms:F3}");
             Details(details, r);

@@ -18,6 +18,7 @@ public sealed class WidgetRenderer : IDisposable
     private readonly Stack<Rectangle> _clips = new();
     private WidgetInput? _input;
     private WidgetFocus? _focus;
+    private bool _keysInUse;
     private float _scale = 1;
     private float _time;
 
@@ -36,6 +37,8 @@ public sealed class WidgetRenderer : IDisposable
         Fit(scene, screen);
         _input = scene.FindSystem<WidgetInput>();
         _focus = scene.FindSystem<WidgetFocus>();
+        // A mouse left resting over a button must not look like a second focus while keys are in use.
+        _keysInUse = scene.Host.KeysInUse;
         _time = (float)Raylib.GetTime();
         foreach (var canvas in _canvases)
         {
@@ -77,7 +80,7 @@ public sealed class WidgetRenderer : IDisposable
         bool usable = (button?.IsUsable ?? hold?.IsUsable ?? true) && !parentDimmed;
         bool pressed = (button != null && _input != null && _input.IsPointerDownOn(button)) || hold is { IsPressed: true };
         bool focused = _focus?.Focused is { } f && (f == (Component?)button && button != null || f == (Component?)slider && slider != null);
-        bool hover = focused || _input != null && (_input.Hovered == (Component?)button && button != null || _input.Hovered == (Component?)hold && hold != null);
+        bool hover = focused || !_keysInUse && _input != null && (_input.Hovered == (Component?)button && button != null || _input.Hovered == (Component?)hold && hold != null);
         var face = pressed ? Shrink(r, 0.04f) : r;
 
         if (image != null)

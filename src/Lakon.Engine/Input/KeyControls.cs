@@ -11,7 +11,9 @@ namespace Lakon.Engine.Input;
 /// before the new one is pressed), deflect the joystick, hold buttons such as fire, and click the
 /// first shown button of a click list. On a menu screen (see <see cref="WidgetFocus"/>) the menu
 /// inputs move the focus and select instead; a key used that way steers nothing until it is let go.
-/// One press clicks at most one button. The same object serves script "key" commands and the window.
+/// One press clicks at most one button. A select by the key that just played (Space fires, then the
+/// game-over panel comes up under the next tap) is ignored until that key has rested a moment.
+/// The same object serves script "key" commands and the window.
 /// </summary>
 public sealed class KeyControls
 {
@@ -30,6 +32,12 @@ public sealed class KeyControls
     private Joystick? _joystickHeld;
     private Vector2 _joystickLast;
     private Vector2 _stick;
+    // The last input that went to play, and when (real time), for the select guard.
+    private string? _playInput;
+    private float _playInputAt;
+
+    /// <summary>How long (real time) after playing with an input a select by the same input is ignored.</summary>
+    public const float SelectGuard = 0.5f;
 
     public KeyControls(GameHost host, InputMap map)
     {
@@ -93,6 +101,9 @@ public sealed class KeyControls
     {
         if (!down)
         {
+            // A key held in play played until now.
+            if (held.Contains(name) && !_consumed.Contains(name) && string.Equals(_playInput, name, StringComparison.OrdinalIgnoreCase))
+                _playInputAt = _host.Time.UnscaledTime;
             held.Remove(name);
             _consumed.Remove(name);
             Update();
@@ -101,7 +112,12 @@ public sealed class KeyControls
         if (!held.Add(name)) { Update(); return true; }
         _host.KeysInUse = true;
         if (MenuAction(name, isButton)) _consumed.Add(name);
-        else ClickFor(name, isButton, any: true);
+        else
+        {
+            _playInput = name;
+            _playInputAt = _host.Time.UnscaledTime;
+            ClickFor(name, isButton, any: true);
+        }
         Update();
         return true;
     }
@@ -127,10 +143,21 @@ public sealed class KeyControls
                 "down" => focus.Move(FocusDirection.Down),
                 "left" => focus.Move(FocusDirection.Left),
                 "right" => focus.Move(FocusDirection.Right),
-                _ => focus.Activate(),
+                _ => JustPlayed(input) ? focus.IsMenu() && Rest() : focus.Activate(),
             };
         }
         return false;
+    }
+
+    private bool JustPlayed(string input) =>
+        _playInput != null && string.Equals(_playInput, input, StringComparison.OrdinalIgnoreCase)
+        && _host.Time.UnscaledTime - _playInputAt < SelectGuard;
+
+    /// <summary>Swallows a select by a key still being hammered from play; the guard runs on from this press.</summary>
+    private bool Rest()
+    {
+        _playInputAt = _host.Time.UnscaledTime;
+        return true;
     }
 
     private WidgetFocus? Focus() => _host.Scene is { IsDisposed: false } scene ? scene.GetSystem<WidgetFocus>() : null;

@@ -152,8 +152,10 @@ public sealed class WidgetFocus : SceneSystem
             float across = vertical ? MathF.Abs(d.X) : MathF.Abs(d.Y);
             if (along > 0.5f)
             {
-                // Staying in the same row or column counts more than being close.
-                float score = along + 3 * across;
+                // Staying in the same row or column counts more than being close. The gap between the
+                // edges, not the centres, says how far off the line a widget is: a wide button over two
+                // narrow ones is in line with both.
+                float score = along + 3 * Gap(origin, r, vertical) + 0.1f * across;
                 if (score < bestScore) { bestScore = score; best = c; }
             }
             else if (along < -0.5f && Overlap(origin, r, vertical))
@@ -164,6 +166,11 @@ public sealed class WidgetFocus : SceneSystem
         }
         return best ?? wrap;
     }
+
+    /// <summary>How far apart two rectangles are across the move (0 when they share part of a column for vertical moves, of a row otherwise).</summary>
+    private static float Gap(Rect a, Rect b, bool vertical) => vertical
+        ? MathF.Max(0, MathF.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width)))
+        : MathF.Max(0, MathF.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height)));
 
     /// <summary>Whether two rectangles share part of a column (vertical moves) or of a row.</summary>
     private static bool Overlap(Rect a, Rect b, bool vertical) => vertical

@@ -22,7 +22,7 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<KeyHelpLine>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         // enemies
         r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
          .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()
@@ -32,7 +32,7 @@ public static class GameComponents
         // bosses, encounters, reinforcements
         r.Register<gerakJendralHat>().Register<gerakPunk>().Register<gerakSBJ>().Register<gerakSkullBoss>().Register<hatIrengMoveBos>()
          .Register<darahJendralHat>().Register<darahPunk>().Register<darahSBJ>().Register<darahSkullBoss>().Register<darahMusuhItemBOS>()
-         .Register<kotakdarahBos>().Register<BarFill>().Register<PanelContinue>()
+         .Register<kotakdarahBos>().Register<BarFill>().Register<PanelContinue>().Register<BossBarReveal>()
          .Register<BosInfoTrigger>().Register<PunkInfoTrigger>().Register<SBInfoTrigger>().Register<SBJTrigger>()
          .Register<manajerLawan>().Register<IjoSpawnMove>().Register<darahIjoSpawn>();
         // score

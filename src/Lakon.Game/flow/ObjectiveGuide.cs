@@ -62,8 +62,10 @@ public sealed class ObjectiveGuide : Component
     private void FadeLine()
     {
         if (objectiveLabel == null) return;
-        if (_lineLeft > 0) _lineLeft -= Time.UnscaledFrameTime;
-        float a = _lineLeft <= 0 ? 0 : fadeFor > 0 ? Math.Clamp(_lineLeft / fadeFor, 0f, 1f) : 1f;
+        // Behind a panel the line waits unseen (the panels' boxes let it show through) and runs on after it.
+        bool frozen = Time.TimeScale <= 0;
+        if (_lineLeft > 0 && !frozen) _lineLeft -= Time.UnscaledFrameTime;
+        float a = frozen || _lineLeft <= 0 ? 0 : fadeFor > 0 ? Math.Clamp(_lineLeft / fadeFor, 0f, 1f) : 1f;
         objectiveLabel.colour = objectiveLabel.colour with { A = _lineAlpha * a };
     }
 

@@ -55,6 +55,22 @@ public class WidgetFocusTests
     }
 
     [Fact]
+    public void A_move_goes_to_the_row_next_to_a_wide_button_not_past_it_to_a_narrow_one_nearer_its_centre()
+    {
+        // The options panel's bottom: Back under a wide Reset, a narrow toggle above Reset.
+        var f = new WidgetFixture();
+        var toggle = f.Button("Toggle", 495, 420, 130, 48).button;
+        var reset = f.Button("Reset", 170, 480, 420, 60).button;
+        var back = f.Button("Back", 490, 600, 300, 60).button;
+        var focus = f.Scene.GetSystem<WidgetFocus>();
+        focus.Focus(back);
+        focus.Move(FocusDirection.Up);
+        Assert.Same(reset, focus.Focused);
+        focus.Move(FocusDirection.Up);
+        Assert.Same(toggle, focus.Focused);
+    }
+
+    [Fact]
     public void Hidden_unusable_unfocusable_and_covered_buttons_are_skipped()
     {
         var g = new Grid();

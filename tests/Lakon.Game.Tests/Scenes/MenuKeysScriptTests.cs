@@ -38,6 +38,16 @@ public class MenuKeysScriptTests
     }
 
     [Fact]
+    public void Up_from_the_options_back_button_reaches_the_row_right_above_it()
+    {
+        using var run = new SceneRun();
+        // Options open on the music slider; Up rounds to Back at the bottom, Up again is the row above
+        // (Reset progress or Privacy policy, both as wide as Back), not the narrow house-ads toggle.
+        var d = run.Run("VT_Home", 16, SceneRun.Script(Press(1, "Down"), Press(3, "Down"), Press(5, "Enter"), Press(8, "Up"), Press(10, "Up"), Press(12, "Enter")));
+        Assert.True(d.Active("Canvas/ResetConfirm") || d.Events("webPage") == 1);
+    }
+
+    [Fact]
     public void Escape_pauses_a_level_and_resumes_it_and_the_movement_keys_move_the_focus_meanwhile()
     {
         using var run = new SceneRun();
@@ -120,6 +130,21 @@ public class MenuKeysScriptTests
         var d = run.Run("VT_Level1", 30, SceneRun.Script(
             Press(1, "W"), "5 move #lakone 0,0,210", Press(12, "Down"), Press(15, "Enter"), Press(24, "Enter")));
         Assert.Equal("VT_Level2", d.Scene);
+    }
+
+    [Theory]
+    [InlineData("2 key down Space|3 key up Space|12 key down Space|13 key up Space", 0)]    // a fire tap runs on into the panel
+    [InlineData("2 key down Space|20 key up Space|24 key down Space|25 key up Space", 0)]   // fire held through the end, then tapped
+    [InlineData("2 key down Space|3 key up Space|12 key down Space|13 key up Space|30 key down Space|31 key up Space|40 key down Space|41 key up Space", 0)] // hammered
+    [InlineData("2 key down Space|3 key up Space|50 key down Space|51 key up Space", 1)]    // after a rest it selects
+    [InlineData("2 key down Space|3 key up Space|12 key down Enter|13 key up Enter", 1)]    // another key selects at once
+    public void The_fire_key_still_hammered_as_game_over_comes_up_does_not_pick_its_first_button(string keys, int restarts)
+    {
+        using var run = new SceneRun();
+        var lines = keys.Split('|').Append("8 call @Menu menu.VarkaMatek").OrderBy(l => int.Parse(l.Split(' ')[0])).ToArray();
+        var d = run.Run("VT_Level1", 60, SceneRun.Script(lines));
+        Assert.Equal(restarts, d.Events("sceneLoad", "#3"));
+        Assert.True(d.Events("sound", "shot") >= 1);
     }
 
     [Fact]
