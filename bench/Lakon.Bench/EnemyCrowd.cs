@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Navigation;
-using Lakon.Engine.Physics;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Game;
@@ -27,13 +25,7 @@ public sealed class EnemyCrowd : IDisposable
 
     public EnemyCrowd(bool behaviours)
     {
-        var content = GameContent.Open(FindContent(), GameComponents.CreateRegistry());
-        Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = content });
-        Scene = Host.StartEmptyScene("Enemies");
-        Scene.GetSystem<PhysicsWorld>().Gravity = new Vector3(0, -9.8f, 0);
-        var ground = Scene.CreateObject("Ground");
-        ground.Placement.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        (var content, Host, Scene) = BenchLevel.Open("Enemies", gravity: true);
 
         _hero = Scene.CreateObject("Hero");
         _hero.Tag = Tags.Hero;
@@ -84,34 +76,7 @@ public sealed class EnemyCrowd : IDisposable
         return (with, without, chasing);
     }
 
-    private static FrameStats Time(EnemyCrowd crowd)
-    {
-        for (int i = 0; i < Warmup; i++) crowd.RunFrame();
-        var times = new double[StressRunner.MeasuredFrames];
-        GC.Collect();
-        long allocated = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < times.Length; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            crowd.RunFrame();
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        return FrameStats.From(times, allocated);
-    }
-
-    internal static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("cannot find the game's content folder above " + AppContext.BaseDirectory);
-    }
+    private static FrameStats Time(EnemyCrowd crowd) => StressRunner.Measure(crowd.RunFrame, Warmup);
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
-using Lakon.Engine.Physics;
 using Lakon.Game;
 
 namespace Lakon.Bench;
@@ -31,13 +29,7 @@ public sealed class FireFight : IDisposable
 
     public FireFight()
     {
-        var content = GameContent.Open(EnemyCrowd.FindContent(), GameComponents.CreateRegistry());
-        Host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = content });
-        Scene = Host.StartEmptyScene("FireFight");
-        Scene.GetSystem<PhysicsWorld>().Gravity = new Vector3(0, -9.8f, 0);
-        var ground = Scene.CreateObject("Ground");
-        ground.Placement.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        (var content, Host, Scene) = BenchLevel.Open("FireFight", gravity: true);
 
         var problems = new ProblemList();
         var hero = Scene.Instantiate(content.GetTemplate("Hero", "bench", "$", problems), Vector3.Zero, Quaternion.Identity);
@@ -84,21 +76,9 @@ public sealed class FireFight : IDisposable
         for (int i = 0; i < warmup; i++) fight.RunFrame();
         var hero = fight.Scene.FindWithTag(Tags.Hero)!.GetComponent<darahVT>()!;
         int healthBefore = hero.darahSaiki;
-        var times = new double[StressRunner.MeasuredFrames];
-        GC.Collect();
-        long allocated = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < times.Length; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            fight.RunFrame();
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
+        var stats = StressRunner.Measure(fight.RunFrame, warmup: 0);
         int hits = (healthBefore - hero.darahSaiki) / 5;
-        return (FrameStats.From(times, allocated), fight.Tagged(Tags.HeroBullet), fight.Tagged(Tags.EnemyBullet), hits);
+        return (stats, fight.Tagged(Tags.HeroBullet), fight.Tagged(Tags.EnemyBullet), hits);
     }
 
     public void Dispose() => Host.Dispose();

@@ -23,7 +23,7 @@ public static class LevelLoadBench
     /// <summary>First visits of every campaign level: the first level's line, and the slowest level's.</summary>
     public static void Quick()
     {
-        var catalog = new ContentCatalog(FindContent(), GameComponents.CreateRegistry());
+        var catalog = new ContentCatalog(BenchLevel.FindContent(), GameComponents.CreateRegistry());
         var levels = catalog.BuildList.Where(n => n.StartsWith("VT_Level", StringComparison.Ordinal)).ToList();
         var results = levels.Select(l => (Level: l, Result: Series(l, 6, freshCatalog: true, quiet: true))).ToList();
         var first = results.First(r => r.Level == "VT_Level1");
@@ -34,7 +34,7 @@ public static class LevelLoadBench
 
     private static (double Median, double Max) Series(string level, int loads, bool freshCatalog, bool quiet = false)
     {
-        var shared = new ContentCatalog(FindContent(), GameComponents.CreateRegistry());
+        var shared = new ContentCatalog(BenchLevel.FindContent(), GameComponents.CreateRegistry());
         int index = shared.BuildIndexOf(level);
         if (index < 0) throw new ArgumentException($"no scene '{level}' in the build list");
         var totals = new List<double>();
@@ -71,12 +71,5 @@ public static class LevelLoadBench
         var sw = Stopwatch.StartNew();
         a();
         return sw.Elapsed.TotalMilliseconds;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "build.json"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("no content folder above the benchmark");
     }
 }

@@ -25,12 +25,8 @@ public static class ReinforcementRun
 
     public static Result Run(bool killing = false)
     {
-        var content = Lakon.Game.GameContent.Open(EnemyCrowd.FindContent(), GameComponents.CreateRegistry());
-        using var host = new GameHost(new HostOptions { ErrorOutput = Console.Error, Content = content });
-        var scene = host.StartEmptyScene("Reinforcements");
-        var ground = scene.CreateObject("Ground");
-        ground.Placement.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(60, 1, 60);
+        var (content, host, scene) = BenchLevel.Open("Reinforcements", gravity: false);
+        using var _ = host;
 
         var hero = scene.CreateObject("Hero");
         hero.Tag = Tags.Hero;

@@ -37,7 +37,7 @@ public static class StressRunner
             int worst = 0;
             float deepest = 0;
             // Crowd overlaps are sampled every 60 frames, outside the timed frame.
-            engine = Measure(scene.RunFrame, null, i =>
+            engine = Measure(scene.RunFrame, after: i =>
             {
                 if (i % 60 != 59) return;
                 var (p, d) = scene.Overlaps();
@@ -52,25 +52,26 @@ public static class StressRunner
         FrameStats? jitter = null;
         if (bare)
             using (var b = new BareJitterScene(c.Agents, c.Bullets))
-                jitter = Measure(b.Step, b.Prepare, null);
+                jitter = Measure(b.Step, prepare: b.Prepare);
         FrameStats? noBullets = null;
         if (withoutBullets)
             using (var b = new BareJitterScene(c.Agents, 0))
-                noBullets = Measure(b.Step, b.Prepare, null);
+                noBullets = Measure(b.Step, prepare: b.Prepare);
         FrameStats? navOnly = null;
         if (withoutBullets)
             using (var scene = new StressScene(c.Agents, 0, cellSize, bodies: false))
-                navOnly = Measure(scene.RunFrame, null, null);
+                navOnly = Measure(scene.RunFrame);
         return new Result(c, engine, jitter, noBullets, navOnly, chase, fields, overlaps, hash);
     }
 
     /// <summary>
-    /// Times <paramref name="frame"/> alone; <paramref name="prepare"/> runs before each frame and
-    /// <paramref name="after"/> after it (given the measured frame's number), both untimed and uncounted.
+    /// Times <paramref name="frame"/> alone after <paramref name="warmup"/> untimed frames; <paramref name="prepare"/>
+    /// runs before each frame and <paramref name="after"/> after it (given the measured frame's number), both untimed
+    /// and uncounted.
     /// </summary>
-    private static FrameStats Measure(Action frame, Action? prepare, Action<int>? after)
+    internal static FrameStats Measure(Action frame, int warmup = WarmupFrames, Action? prepare = null, Action<int>? after = null)
     {
-        for (int i = 0; i < WarmupFrames; i++) { prepare?.Invoke(); frame(); }
+        for (int i = 0; i < warmup; i++) { prepare?.Invoke(); frame(); }
         var times = new double[MeasuredFrames];
         GC.Collect();
         GC.WaitForPendingFinalizers();

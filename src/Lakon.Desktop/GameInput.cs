@@ -8,13 +8,6 @@ namespace Lakon.Desktop;
 /// <summary>The desktop key mapping onto the on-screen widgets (content/input.json).</summary>
 public static class GameInput
 {
-    /// <summary>A handler for script "key" commands: the same mapping the window's keyboard uses.</summary>
-    public static Func<string, bool, bool>? CreateKeyHandler(GameHost host)
-    {
-        var controls = CreateControls(host, Console.Error);
-        return KeyHandler(controls);
-    }
-
     /// <summary>Script keys: mapped keys through the mapping; any other real key still counts as a key press ("press any key").</summary>
     public static Func<string, bool, bool> KeyHandler(KeyControls controls) =>
         (key, down) => controls.SetKey(key, down) || IsKnownKey(key);

@@ -14,9 +14,6 @@ public sealed class RecordedAds : IAdsClient
         _events = events;
     }
 
-    /// <summary>The service behind the log.</summary>
-    public IAdsClient Inner => _inner;
-
     public void Initialize(string applicationId)
     {
         _events.Record("adInit", "", applicationId ?? "");

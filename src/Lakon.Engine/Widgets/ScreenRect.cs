@@ -23,6 +23,8 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 /// <summary>
 /// Places a widget inside its parent's rectangle: anchors (fractions of the parent, 0..1, top-left origin)
 /// plus a position offset and size; the pivot (fractions of the own size) is the point the position places.
+/// An object's x and y scale scale its own rectangle about its pivot and everything inside it (a minimap's
+/// scale sets how much ground it covers); a negative axis mirrors.
 /// </summary>
 public sealed class ScreenRect : Component
 {
@@ -63,13 +65,6 @@ public sealed class ScreenRect : Component
                                parent.Height / MathF.Abs(parentScale.Y) * (anchorMax.Y - anchorMin.Y) + size.Y);
         }
     }
-
-    /// <summary>
-    /// The layout scale: the x and y scale of this object and of its parents, multiplied. An object's scale
-    /// scales its own rectangle about its pivot and everything inside it (a minimap's scale sets how much
-    /// ground it covers); a negative axis mirrors. All 1 unless a scene sets a scale.
-    /// </summary>
-    public Vector2 LayoutScale => OwnScale() * ScaleAbove();
 
     /// <summary>The rectangle on the canvas, in reference units.</summary>
     public Rect CanvasRect

@@ -66,9 +66,6 @@ public sealed class WidgetFocus : SceneSystem
         Focused = IsMenu() ? StartAtDefault() : null;
     }
 
-    /// <summary>Where the focus starts on the screen as it is now, or null when the screen is no menu.</summary>
-    public Component? DefaultFocused() => IsMenu() ? Default() : null;
-
     /// <summary>Moves the focus; false when the screen is not a menu. With nothing focused this only shows the default.</summary>
     public bool Move(FocusDirection direction)
     {

@@ -29,11 +29,13 @@ public sealed class ObjectiveGuide : Component
     private float _lineLeft;
     private float _lineAlpha = 1f;
     private ScreenRect? _arrowRect;
+    private Canvas? _canvas;
 
     protected override void OnCreate()
     {
         if (objectiveLabel != null) _lineAlpha = objectiveLabel.colour.A;
         _arrowRect = arrow?.GetComponent<ScreenRect>();
+        _canvas = arrow?.Object.GetComponentInParent<Canvas>();
         Say(objective);
     }
 
@@ -81,8 +83,7 @@ public sealed class ObjectiveGuide : Component
     /// <summary>Places the arrow on the screen edge towards the point; false when the point is on screen.</summary>
     private bool Aimed(Vector3 world)
     {
-        var canvas = arrow!.Object.GetComponentInParent<Canvas>();
-        var size = canvas?.LayoutSize ?? new Vector2(1280, 720);
+        var size = _canvas?.LayoutSize ?? new Vector2(1280, 720);
         bool inFront = view!.WorldToViewport(world, size.X / size.Y, out var p);
         var at = p * size;
         if (inFront && at.X >= 0 && at.X <= size.X && at.Y >= 0 && at.Y <= size.Y) return false;
@@ -101,7 +102,7 @@ public sealed class ObjectiveGuide : Component
         _arrowRect.pivot = new Vector2(0.5f, 0.5f);
         _arrowRect.position = edge;
         // Screen angles run clockwise from up.
-        arrow.rotation = MathF.Atan2(dir.X, -dir.Y) * 180f / MathF.PI;
+        arrow!.rotation = MathF.Atan2(dir.X, -dir.Y) * 180f / MathF.PI;
         return true;
     }
 }
