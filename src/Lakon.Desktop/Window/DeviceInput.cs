@@ -26,16 +26,11 @@ public sealed class DeviceInput
         _controls = controls;
         var keys = new List<(string, KeyboardKey)>();
         var buttons = new List<(string, GamepadButton)>();
-        void Add(InputBinding b)
+        foreach (var b in controls.Map.AllBindings())
         {
             foreach (var k in b.Keys) if (GameInput.TryKey(k, out var key) && !keys.Exists(x => x.Item2 == key)) keys.Add((k, key));
             foreach (var n in b.Buttons) if (GameInput.TryButton(n, out var btn) && !buttons.Exists(x => x.Item2 == btn)) buttons.Add((n, btn));
         }
-        var map = controls.Map;
-        foreach (var b in map.Move.Values) Add(b);
-        foreach (var h in map.Holds) Add(h.Inputs);
-        foreach (var c in map.Clicks) Add(c.Inputs);
-        foreach (var m in map.Menu.Values) Add(m);
         _keys = keys.ToArray();
         _buttons = buttons.ToArray();
         foreach (var (_, key) in _keys) _mappedKeys.Add(key);

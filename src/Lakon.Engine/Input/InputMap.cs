@@ -45,6 +45,15 @@ public sealed class InputMap
     /// <summary>Menu focus inputs per direction (see <see cref="Directions"/>) and "select", which clicks the focused button.</summary>
     public IReadOnlyDictionary<string, InputBinding> Menu { get; init; } = new Dictionary<string, InputBinding>();
 
+    /// <summary>Every binding of the map: moves, holds, clicks, then menu (for set-up; it allocates).</summary>
+    public IEnumerable<InputBinding> AllBindings()
+    {
+        foreach (var b in Move.Values) yield return b;
+        foreach (var h in Holds) yield return h.Inputs;
+        foreach (var c in Clicks) yield return c.Inputs;
+        foreach (var m in Menu.Values) yield return m;
+    }
+
     /// <summary>The menu actions, in this order: the four directions, then select.</summary>
     public static readonly string[] MenuActions = { "up", "down", "left", "right", "select" };
 

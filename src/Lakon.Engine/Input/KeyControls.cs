@@ -44,15 +44,11 @@ public sealed class KeyControls
         _host = host;
         Map = map;
         _holdPressed = new HoldButton?[map.Holds.Count];
-        void Add(InputBinding b)
+        foreach (var b in map.AllBindings())
         {
             foreach (var k in b.Keys) _keys.Add(k);
             foreach (var x in b.Buttons) _buttons.Add(x);
         }
-        foreach (var b in map.Move.Values) Add(b);
-        foreach (var h in map.Holds) Add(h.Inputs);
-        foreach (var c in map.Clicks) Add(c.Inputs);
-        foreach (var m in map.Menu.Values) Add(m);
     }
 
     public InputMap Map { get; }

@@ -6,7 +6,7 @@ namespace Lakon.Game;
 /// <summary>
 /// Shows or conceals the steering control and the fire button by the player's setting: always, never,
 /// or automatically (concealed while keys or a pad are used, shown again on pointer use). Concealed
-/// widgets keep working for the key mapping; the menu still shows and hides them as before.
+/// widgets keep working for the key mapping; the menu switching them on and off is separate from this.
 /// </summary>
 public sealed class OnScreenControls : Component
 {
