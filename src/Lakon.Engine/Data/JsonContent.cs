@@ -12,7 +12,11 @@ public static class JsonContent
 
     /// <summary>The problem line for text that is not JSON at all.</summary>
     public static string NotValid(string file, JsonException ex) =>
-        $"{file}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {ex.Message}";
+        $"{file}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON: {OneLine(ex.Message)}";
+
+    // The parser quotes the bad token, which can run over line breaks; a problem is one line.
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries).Select(s => s.Trim()));
 
     /// <summary>Parses text into a root that outlives the document; bad JSON throws a <see cref="SceneDataException"/>.</summary>
     public static JsonElement Parse(string text, string file)

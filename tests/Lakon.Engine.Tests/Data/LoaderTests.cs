@@ -165,6 +165,14 @@ public class LoaderTests
     }
 
     [Fact]
+    public void A_bad_token_that_runs_over_a_line_break_still_makes_one_problem_line()
+    {
+        var ex = Assert.Throws<SceneDataException>(() => JsonContent.Parse("{ \"objects\": [ t  {\"name\": \"A\"}\n    ]\n}", "S.json"));
+        Assert.StartsWith("S.json: line ", ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
     public void A_bad_scene_at_run_time_keeps_the_previous_scene_running()
     {
         using var fx = new ContentFixture("Good", "Bad")
