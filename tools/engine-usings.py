@@ -4,8 +4,8 @@
 Each engine folder is its own namespace (src/Lakon.Engine/Physics -> Lakon.Engine.Physics). Run it from
 the repository root with the files to fix, typically the ones a merge brought in that no longer build
 (default: every .cs file outside bin/ and obj/). It goes by the names a file mentions, so a property
-that shares a type's name can bring in a using the file does not need; the build's IDE0005 check
-finds those. Usings already there are never removed.
+that shares a type's name can bring in a using the file does not need (the build does not report
+unused usings; take those out by hand). Usings already there are never removed.
 """
 import os, re, sys
 

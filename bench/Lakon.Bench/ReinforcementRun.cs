@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Host;
-using Lakon.Engine.Physics;
 using Lakon.Game;
 
 namespace Lakon.Bench;
