@@ -2,7 +2,6 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
-using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 
@@ -49,11 +48,7 @@ public static class EnemyGun
             LightOff(light);
             return;
         }
-        if (pelurune != null && ujungLaras != null)
-        {
-            var bullet = gun.Instantiate(pelurune, ujungLaras.Position, ujungLaras.Rotation);
-            bullet.GetComponent<RigidBody>()?.AddForce(ujungLaras.Forward * kecepatanPeluru, ForceMode.Force);
-        }
+        BulletLaunch.FromMuzzle(gun, pelurune, ujungLaras, kecepatanPeluru);
         shot?.Play();
         if (light != null) light.Enabled = true;
         timer = 0f;

@@ -2,7 +2,6 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
-using Lakon.Engine.Physics;
 
 namespace Lakon.Game;
 
@@ -57,12 +56,7 @@ public sealed class VTnembak : Component
     private void metuPeluru()
     {
         timer = 0f;
-        if (pelurune != null && ujungLaras != null)
-        {
-            var bullet = Instantiate(pelurune, ujungLaras.Position, ujungLaras.Rotation);
-            // One step of force: the bullet leaves with kecepatanPeluru × step ÷ mass and is never steered again.
-            bullet.GetComponent<RigidBody>()?.AddForce(ujungLaras.Forward * kecepatanPeluru, ForceMode.Force);
-        }
+        BulletLaunch.FromMuzzle(this, pelurune, ujungLaras, kecepatanPeluru);
         suaraTembak?.Play();
         if (cahayaTembakVT != null) cahayaTembakVT.Enabled = true;
         PeluruVT.jumlahpeluru -= peluruOut;

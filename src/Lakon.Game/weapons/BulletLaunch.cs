@@ -1,0 +1,20 @@
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
+using Lakon.Engine.Physics;
+
+namespace Lakon.Game;
+
+/// <summary>How every gun, the hero's and the enemies', puts a bullet into the world.</summary>
+internal static class BulletLaunch
+{
+    /// <summary>
+    /// The bullet at the muzzle with its orientation and one step of force: it leaves with force × step ÷ mass
+    /// and is never steered again. Nothing without a bullet or a muzzle.
+    /// </summary>
+    public static void FromMuzzle(Component gun, Template? bullet, Placement? muzzle, float force)
+    {
+        if (bullet == null || muzzle == null) return;
+        var shot = gun.Instantiate(bullet, muzzle.Position, muzzle.Rotation);
+        shot.GetComponent<RigidBody>()?.AddForce(muzzle.Forward * force, ForceMode.Force);
+    }
+}
