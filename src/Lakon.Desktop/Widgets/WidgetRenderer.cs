@@ -44,7 +44,7 @@ public sealed class WidgetRenderer : IDisposable
         {
             _scale = canvas.Scale > 0 ? canvas.Scale : 1;
             var children = canvas.Object.Children;
-            bool dimmed = DrawObject(canvas.Object, parentDimmed: false);
+            bool dimmed = DrawObject(canvas.Object, canvas.Object.GetComponent<ScreenRect>(), parentDimmed: false);
             for (int i = 0; i < children.Count; i++) Visit(children[i], dimmed);
         }
         _clips.Clear();
@@ -54,19 +54,19 @@ public sealed class WidgetRenderer : IDisposable
     private void Visit(SceneObject o, bool parentDimmed)
     {
         if (!o.ActiveSelf || o.IsDestroyed || WidgetOrder.IsCanvasRoot(o)) return;
-        if (o.GetComponent<ScreenRect>() is { Concealed: true }) return;
-        bool dimmed = DrawObject(o, parentDimmed);
-        bool clip = o.GetComponent<Mask>() is { Enabled: true } && o.GetComponent<ScreenRect>() is { Enabled: true };
-        if (clip) PushClip(ScreenRectOf(o.GetComponent<ScreenRect>()!));
+        var sr = o.GetComponent<ScreenRect>();
+        if (sr is { Concealed: true }) return;
+        bool dimmed = DrawObject(o, sr, parentDimmed);
+        bool clip = sr is { Enabled: true } && o.GetComponent<Mask>() is { Enabled: true };
+        if (clip) PushClip(ScreenRectOf(sr!));
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], dimmed);
         if (clip) PopClip();
     }
 
     /// <summary>Draws the object's widgets; true when it is (or sits on) a button that cannot be used.</summary>
-    private bool DrawObject(SceneObject o, bool parentDimmed)
+    private bool DrawObject(SceneObject o, ScreenRect? sr, bool parentDimmed)
     {
-        var sr = o.GetComponent<ScreenRect>();
         if (sr == null || !sr.Enabled) return parentDimmed;
         var r = ScreenRectOf(sr);
         var image = o.GetComponent<ImageWidget>() is { Enabled: true } img ? img : null;
