@@ -30,6 +30,7 @@ shot level-keys VT_Level1 60 "2 key down W\n3 key up W\n5 key down Space\n8 key 
 shot pause VT_Level1 40 "20 click @PauseButton\n"
 shot pause-keys VT_Level1 40 "20 key down Escape\n21 key up Escape\n"
 shot gameover VT_Level1 40 "20 call @Menu menu.VarkaMatek\n"
-shot won VT_Level1 60 "5 press @FireButton\n6 release @FireButton\n30 move #lakone 0,0,16\n"
+shot won VT_Level1 60 "5 press @FireButton\n6 release @FireButton\n30 move #lakone 0,0,210\n"
 shot boss VT_Level5 60 ""
+shot boss-met VT_Level5 60 "2 move #lakone 0,0,46.5\n20 click BossCanvas/BossInfo/Box/ContinueButton\n21 move #lakone 0.1,0,49\n25 key down Space\n50 key up Space\n"
 rm -rf "$WORK"
