@@ -1,4 +1,5 @@
 using Lakon.Engine.Ads;
+using Lakon.Engine.Audio;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Engine.Input;
