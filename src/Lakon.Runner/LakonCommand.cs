@@ -1,5 +1,6 @@
 using Lakon.Engine.Ads;
 using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Scripting;
