@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
+using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Raylib_cs;
 
