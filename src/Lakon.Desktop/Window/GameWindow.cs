@@ -91,6 +91,7 @@ public static class GameWindow
                 Raylib.BeginDrawing();
                 scene3d.Draw(host.Scene, (int)screen.X, (int)screen.Y, shake.Next(Raylib.GetFrameTime()));
                 widgets.Draw(host.Scene, screen);
+                Crosshair.Draw(host.Scene);
                 if (host.PlayerMessage is { } message) MessageOverlay.Draw(message, widgets.Font, (int)screen.X, (int)screen.Y);
                 if (shots.Count > 0 || (last && ctx.Options.Screenshot != null))
                 {

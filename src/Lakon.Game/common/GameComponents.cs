@@ -8,7 +8,7 @@ public static class GameComponents
     public static ComponentRegistry RegisterAll(ComponentRegistry r)
     {
         // hero
-        r.Register<gerakVT>().Register<gerakVTstik>().Register<kameraScript>().Register<darahVT>()
+        r.Register<gerakVT>().Register<gerakVTstik>().Register<HeroAim>().Register<kameraScript>().Register<darahVT>()
          .Register<SteeringSetup>().Register<OnScreenControls>();
         // weapons
         r.Register<VTnembak>().Register<PeluruVT>().Register<buangPeluru>().Register<HoldToFire>().Register<FireFeedback>().Register<ImpactBurst>();
