@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
-using Lakon.Engine.Physics;
+using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Raylib_cs;
 
@@ -26,6 +25,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly Dictionary<long, Batch> _batchByKey = new();
     private readonly List<Batch> _batches = new();
+    private readonly DrawList _list = new();
     private PointLight[] _points = new PointLight[16];
     private int _pointCount;
     private Matrix4x4[] _blobs = new Matrix4x4[64];
@@ -48,7 +48,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws the scene's 3D view; returns false when the scene has no camera.</summary>
     public bool Draw(Scene scene, int width, int height, Vector3 shake)
     {
-        var camera = scene.FindComponent<CameraView>();
+        int shadows = ShadowSettings.Read(scene.Host.Settings);
+        _list.Build(scene, withBlobs: shadows == ShadowSettings.Blob);
+        var camera = _list.Camera;
         if (camera == null)
         {
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
@@ -113,6 +115,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>The frame's meshes, blobs and lights from the scene's lists, culled to the view and batched.</summary>
     private void Collect(Scene scene)
     {
         foreach (var b in _batches) b.Count = 0;
@@ -120,41 +123,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _blobCount = 0;
         _haveSun = false;
         Culled = 0;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, false);
-    }
-
-    /// <param name="shadowed">an ancestor already casts this character's one shadow (a figure's parts cast none of their own)</param>
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld, bool shadowed)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var world = InstanceMatrix.Local(o.Placement) * parentWorld;
-        var components = o.Components;
-        bool shadowDone = shadowed;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer { Enabled: true } r:
-                    AddMesh(r, world);
-                    if (!shadowDone && r.castShadow && (r.shape == MeshShape.Capsule || o.GetComponent<CapsuleCollider>() != null || o.GetComponent<AnimationController>() != null))
-                    {
-                        AddShadow(o, r, world);
-                        shadowDone = true;
-                    }
-                    break;
-                case AnimationController { Enabled: true } when !shadowDone && o.GetComponent<MeshRenderer>() == null:
-                    // A figure whose parts are child objects: the shadow sits at the root, its feet.
-                    AddBlob(world.Translation, 0.45f * InstanceMatrix.MaxScale(world));
-                    shadowDone = true;
-                    break;
-                case LightSource { Enabled: true } l:
-                    AddLight(l, world);
-                    break;
-            }
-        }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, shadowDone);
+        foreach (ref readonly var m in _list.Meshes) AddMesh(m.Renderer, m.World);
+        foreach (ref readonly var b in _list.Blobs) AddBlob(b.At, b.Radius);
+        foreach (ref readonly var l in _list.Lights) AddLight(l);
     }
 
     private void AddMesh(MeshRenderer r, in Matrix4x4 world)
@@ -197,29 +168,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         batch.Add(InstanceMatrix.Pack(full, colour));
     }
 
-    private void AddShadow(SceneObject o, MeshRenderer r, in Matrix4x4 world)
-    {
-        float scale = InstanceMatrix.MaxScale(world);
-        Vector3 bottom;
-        float radius;
-        if (o.GetComponent<CapsuleCollider>() is { } cap)
-        {
-            bottom = Vector3.Transform(cap.center - new Vector3(0, cap.height / 2, 0), world);
-            radius = cap.radius * scale;
-        }
-        else if (r.shape == MeshShape.Capsule)
-        {
-            bottom = Vector3.Transform(r.offset - new Vector3(0, r.size.Y / 2, 0), world);
-            radius = MathF.Max(r.size.X, r.size.Z) / 2 * scale;
-        }
-        else
-        {
-            bottom = world.Translation;
-            radius = 0.45f * scale;
-        }
-        AddBlob(bottom, radius);
-    }
-
     private void AddBlob(Vector3 at, float radius)
     {
         float size = MathF.Max(0.2f, radius * 3.2f);
@@ -229,19 +177,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _blobs[_blobCount++] = InstanceMatrix.Pack(m, new Colour(0, 0, 0, 0.45f));
     }
 
-    private void AddLight(LightSource l, in Matrix4x4 world)
+    private void AddLight(in DrawList.Light l)
     {
-        var colour = Rgb(l.colour) * MathF.Max(0, l.intensity);
-        if (l.kind == LightKind.Directional)
+        var source = l.Source;
+        float intensity = MathF.Max(0, source.intensity);
+        if (source.flicker > 0) intensity *= 1f - Math.Clamp(source.flicker, 0, 1) * Flicker(l.Position);
+        var colour = Rgb(source.colour) * intensity;
+        if (source.kind == LightKind.Directional)
         {
             if (_haveSun) return;
             _haveSun = true;
-            _sunDirection = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, world), -Vector3.UnitY);
+            _sunDirection = l.Direction;
             _sunColour = colour;
             return;
         }
         if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
-        _points[_pointCount++] = new PointLight(world.Translation, colour, l.range * InstanceMatrix.MaxScale(world));
+        _points[_pointCount++] = new PointLight(l.Position, colour, l.Range);
+    }
+
+    /// <summary>A fire's unsteady dimming, 0 to 1: two waves a light of its own by where it stands.</summary>
+    private static float Flicker(Vector3 at)
+    {
+        float t = (float)Raylib.GetTime();
+        float phase = at.X * 1.7f + at.Z * 2.3f;
+        return 0.5f + 0.3f * MathF.Sin(t * 13f + phase) + 0.2f * MathF.Sin(t * 31f + phase * 1.9f);
     }
 
     /// <summary>The point lights that matter most: those nearest the camera (a partial sort of a few).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Host;
 using Lakon.Engine.Input;
 using Lakon.Engine.Widgets;
+using Lakon.Runner;
 using Raylib_cs;
 
 namespace Lakon.Desktop;
@@ -96,7 +97,6 @@ public sealed class DeviceInput
             Recorder?.AimStick(new Vector2(ax, -ay));
             _controls.SetAimStick(new Vector2(ax, -ay));
         }
-        _controls.Update();
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { Recorder?.Pointer("down", mouse); input.PointerDown(WidgetInput.Mouse, mouse); }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { Recorder?.Pointer("up", mouse); input.PointerUp(WidgetInput.Mouse, mouse); }
@@ -118,7 +118,7 @@ public sealed class DeviceInput
     public void FocusLost(GameHost host, WidgetInput input)
     {
         Recorder?.FocusLost();
-        GameInput.LoseFocus(host, _controls);
+        KeyMapping.LoseFocus(host, _controls);
     }
 
     /// <summary>Writes what the devices do as a script (<c>--record</c>).</summary>

@@ -36,6 +36,7 @@ public static class EngineComponents
         .Register<Slider>()
         .Register<Button>()
         .Register<DefaultFocus>()
+        .Register<FocusGroup>()
         .Register<HoldButton>()
         .Register<Joystick>()
         .Register<Mask>();

@@ -4,8 +4,7 @@ namespace Lakon.Engine.Scripting;
 
 /// <summary>
 /// Where a script's "input" lines go: the devices of a recorded window run, replayed at the point of the
-/// frame where the window reads its devices (keys, buttons and stick before the key mapping updates,
-/// the pointer and focus after it).
+/// frame where the window reads its devices (at its start, before the script's commands and the key mapping).
 /// </summary>
 public interface IScriptInput
 {

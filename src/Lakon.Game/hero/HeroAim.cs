@@ -3,6 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Input;
 using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
+using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 
 namespace Lakon.Game;

@@ -1,9 +1,9 @@
 using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
-using Lakon.Engine.Host;
+using Lakon.Engine.Data;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Engine.Data;
+namespace Lakon.Engine.Host;
 
 /// <summary>Loads and builds every scene of the build list and every template, without running them.</summary>
 public static class ContentValidator

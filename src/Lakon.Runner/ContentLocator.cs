@@ -1,4 +1,4 @@
-namespace Lakon.Desktop;
+namespace Lakon.Runner;
 
 /// <summary>Finds the shipped content folder: next to the executable, else in a parent folder of the working one.</summary>
 public static class ContentLocator

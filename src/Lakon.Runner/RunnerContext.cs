@@ -5,7 +5,7 @@ using Lakon.Engine.Host;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Scripting;
 
-namespace Lakon.Desktop;
+namespace Lakon.Runner;
 
 /// <summary>What a run needs, shared by the headless loop and the window.</summary>
 public sealed record RunnerContext(
@@ -17,6 +17,8 @@ public sealed record RunnerContext(
     public string SettingsFile => Path.Combine(DataDir, "settings.json");
     /// <summary>False when another running copy owns the data folder: this one reads and does not save.</summary>
     public bool SavesData { get; init; } = true;
+    /// <summary>The window and the device names of the program that runs the command.</summary>
+    public RunShell Shell { get; init; } = RunShell.None;
 
     public GameHost CreateHost(IPlatform platform, IAudioBackend? audio)
     {

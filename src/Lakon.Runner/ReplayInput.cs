@@ -4,17 +4,17 @@ using Lakon.Engine.Input;
 using Lakon.Engine.Scripting;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Desktop;
+namespace Lakon.Runner;
 
 /// <summary>The devices of a recorded window run, played into a headless one exactly where the window reads its own.</summary>
-public sealed class ReplayInput(GameHost host, KeyControls controls) : IScriptInput
+public sealed class ReplayInput(GameHost host, KeyControls controls, RunShell shell) : IScriptInput
 {
     private readonly List<Canvas> _canvases = new();
     private Vector2? _screen;
 
-    public bool Key(string name, bool down) => controls.SetKey(name, down) || GameInput.IsKnownKey(name);
+    public bool Key(string name, bool down) => controls.SetKey(name, down) || shell.IsKnownKey(name);
 
-    public bool Button(string name, bool down) => controls.SetButton(name, down) || GameInput.IsKnownButton(name);
+    public bool Button(string name, bool down) => controls.SetButton(name, down) || shell.IsKnownButton(name);
 
     public void Stick(Vector2 deflection) => controls.SetStick(deflection);
 
@@ -31,7 +31,7 @@ public sealed class ReplayInput(GameHost host, KeyControls controls) : IScriptIn
         }
     }
 
-    public void FocusLost() => GameInput.LoseFocus(host, controls);
+    public void FocusLost() => KeyMapping.LoseFocus(host, controls);
 
     public void DismissMessage() => host.PlayerMessage = null;
 

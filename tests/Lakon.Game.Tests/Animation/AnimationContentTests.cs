@@ -1,9 +1,8 @@
 using Lakon.Engine.Animation;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
-using Lakon.Game;
 
-namespace Lakon.Engine.Tests.Animation;
+namespace Lakon.Game.Tests.Animation;
 
 /// <summary>Controllers named from scene data, read from a scratch content folder.</summary>
 public sealed class AnimationContentTests : IDisposable

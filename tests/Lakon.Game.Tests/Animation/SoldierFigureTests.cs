@@ -1,13 +1,12 @@
 using System.Numerics;
-using Lakon.Desktop;
 using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 using Lakon.Engine.Host;
-using Lakon.Game;
+using Lakon.Runner;
 
-namespace Lakon.Engine.Tests.Animation;
+namespace Lakon.Game.Tests.Animation;
 
 /// <summary>The shipped figure template and its controllers, driven headless.</summary>
 [Collection(AllocationCollection.Name)]
@@ -138,7 +137,7 @@ public class SoldierFigureTests
             host.RunFrame(1f / 60f);
         }
         for (int i = 0; i < 240; i++) Frame(i);
-        long before = AllocationCollection.StartWindow();
+        long before = AllocationWindow.Start();
         for (int i = 240; i < 840; i++) Frame(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

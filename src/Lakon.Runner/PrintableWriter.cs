@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lakon.Desktop;
+namespace Lakon.Runner;
 
 /// <summary>
 /// Passes text to a terminal with control characters shown as <c>\x1B</c> and the like, so a name

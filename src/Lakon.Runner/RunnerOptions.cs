@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lakon.Desktop;
+namespace Lakon.Runner;
 
 /// <summary>The command line of the game.</summary>
 public sealed class RunnerOptions
