@@ -24,7 +24,7 @@ public static class ControlWidgets
             ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
         },
         JoystickWidget = Joystick,
-        Holds = new[] { new HoldMapping(FireButton, new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2" })) },
+        Holds = new[] { new HoldMapping(FireButton, new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2", "RightTrigger1" })) },
         Clicks = new[]
         {
             new ClickMapping(new[] { ResumeButton, PauseButton }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })),
