@@ -22,7 +22,7 @@ public static class GameComponents
         // flow
         r.Register<menu>().Register<audioUI>().Register<PPlink>().Register<ManajerGame>()
          .Register<levelManajer>().Register<menang>().Register<menangakhir>()
-         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<LevelTally>().Register<LevelRecordLabel>().Register<KeyHelpLine>().Register<LockedLook>().Register<UnbuiltLevelLock>();
+         .Register<OptionsMenu>().Register<ProgressReset>().Register<NoticeLabel>().Register<ObjectiveGuide>().Register<LevelStats>().Register<LevelTally>().Register<LevelRecordLabel>().Register<DifficultyChoice>().Register<DifficultyLabel>().Register<KeyHelpLine>().Register<LockedLook>().Register<UnbuiltLevelLock>();
         // enemies
         r.Register<gerakBandana>().Register<gerakBaret>().Register<gerakCadar>().Register<gerakIkat>()
          .Register<gerakMarinir>().Register<gerakSkull>().Register<hatIjoMove>().Register<hatIrengMove>()

@@ -17,4 +17,6 @@ public static class SettingKeys
     public const string OnScreenControls = "onScreenControls";
     /// <summary>1: a held fire key or trigger presses the fire button again at the gun's cadence; 0: one shot a press.</summary>
     public const string HoldToFire = "holdToFire";
+    /// <summary>How hard the fight is: 0 Recruit, 1 Soldier (without it), 2 Veteran; see <c>Difficulty</c>.</summary>
+    public const string Difficulty = "difficulty";
 }
