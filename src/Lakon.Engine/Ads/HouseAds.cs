@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Host;
 using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Ads;
@@ -16,16 +15,15 @@ public sealed class HouseAds : IAdsClient
 {
     public const float RewardSeconds = 5f;
     public const int CanvasOrder = 1000;
-    public const string PauseButtonName = "PauseButton";
 
-    private readonly GameHost _host;
+    private readonly ISceneHost _host;
     private readonly IReadOnlyList<AdCard> _cards;
     private readonly HashSet<(AdKind, string)> _loaded = new();
     private int _next;
     private (AdKind kind, AdCard card, float remaining)? _fullScreen;
     private HouseAdCard? _fullScreenCard;
 
-    public HouseAds(GameHost host, IReadOnlyList<AdCard> cards)
+    public HouseAds(ISceneHost host, IReadOnlyList<AdCard> cards)
     {
         _host = host;
         _cards = cards;
@@ -33,6 +31,9 @@ public sealed class HouseAds : IAdsClient
     }
 
     public IReadOnlyList<AdCard> Cards => _cards;
+
+    /// <summary>The game's pause buttons by object name: a full-screen card clicks the first shown, usable one, so only a level that offers a pause is paused.</summary>
+    public IReadOnlyList<string> PauseButtons { get; init; } = Array.Empty<string>();
 
     /// <summary>The full-screen card up now, if any.</summary>
     public AdKind? Showing => _fullScreen?.kind;
@@ -142,7 +143,12 @@ public sealed class HouseAds : IAdsClient
 
     private void PauseTheLevel()
     {
-        if (_host.Scene.FindByName(PauseButtonName)?.GetComponent<Button>() is { IsUsable: true } pause) pause.Click();
+        foreach (var name in PauseButtons)
+            if (_host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
+            {
+                pause.Click();
+                return;
+            }
     }
 
     private SceneObject NewCanvas(string name, AdKind kind, out HouseAdCard card)
