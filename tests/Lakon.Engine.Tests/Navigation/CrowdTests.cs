@@ -201,6 +201,6 @@ public class CrowdTests
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "build.json"), "{ \"scenes\": [] }");
         File.WriteAllText(Path.Combine(dir, "physics.json"), physicsJson);
-        return new Lakon.Engine.Data.ContentCatalog(dir, Lakon.Engine.Data.EngineComponents.RegisterAll(new Lakon.Engine.Data.ComponentRegistry()));
+        return new Lakon.Engine.Data.ContentCatalog(dir, Lakon.Engine.Host.EngineComponents.RegisterAll(new Lakon.Engine.Data.ComponentRegistry()));
     }
 }
