@@ -102,13 +102,13 @@ public sealed class InputMap
         Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
     {
         var file = Path.Combine(contentRoot, FileName);
-        if (!File.Exists(file)) return Default;
+        if (!ContentFile.Exists(file)) return Default;
         var rel = Path.Combine(Path.GetFileName(Path.GetFullPath(contentRoot)), FileName);
         string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        try { text = ContentFile.ReadText(file, rel, contentRoot); }
+        catch (SceneDataException ex)
         {
-            problems.Add($"{rel}: $: cannot read ({ex.Message})");
+            problems.AddRange(ex.Problems);
             return Default;
         }
         return Parse(text, rel, problems, isKnownKey, isKnownButton);

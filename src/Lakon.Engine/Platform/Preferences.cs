@@ -93,7 +93,9 @@ public sealed class Preferences
                 n += k;
             }
             if (n > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
+            // Editors may save a byte-order mark; it is not part of the JSON.
+            int start = n >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+            return System.Text.Encoding.UTF8.GetString(buffer, start, n - start);
         });
         // A pipe blocks in open until someone writes to it; the waiting thread is left to it.
         if (!((IAsyncResult)read).AsyncWaitHandle.WaitOne(OpenTimeout)) throw new FormatException("not a regular file (it did not open)");
