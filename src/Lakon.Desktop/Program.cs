@@ -6,7 +6,6 @@ public static class Program
     {
         // A tool for CI: is a screenshot more than one flat colour?
         if (args.Length == 2 && args[0] == "--check-image") return ImageCheck.Run(args[1], Console.Out, Console.Error);
-        Runner.WindowRun = GameWindow.Run;
         return Runner.Run(args, Console.Out, Console.Error);
     }
 }

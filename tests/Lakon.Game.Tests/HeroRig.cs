@@ -103,7 +103,7 @@ internal sealed class HeroRig
 internal static class TestContent
 {
     private static readonly Lazy<ContentCatalog> Catalog =
-        new(() => GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry()));
+        new(() => GameContent.Open(Lakon.Runner.ContentLocator.Find(), GameComponents.CreateRegistry()));
 
     public static string Dir => Catalog.Value.Root;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Lakon.Desktop;
 
 namespace Lakon.Fuzz;
 
@@ -54,7 +53,7 @@ public static partial class FuzzCase
     {
         var output = new StringWriter();
         var writer = TextWriter.Synchronized(output);
-        var run = Task.Run(() => Runner.Run(args, writer, writer));
+        var run = Task.Run(() => Lakon.Desktop.Runner.Run(args, writer, writer));
         bool ended = ((IAsyncResult)run).AsyncWaitHandle.WaitOne(limit);
         if (!ended) return (-1, output.ToString(), false);
         try { return (run.GetAwaiter().GetResult(), output.ToString(), true); }

@@ -1,4 +1,4 @@
-using Lakon.Desktop;
+using Lakon.Runner;
 using Lakon.Fuzz;
 
 // The long mode: dotnet run -c Release --project tools/Lakon.Fuzz -- [CASES] [FIRST-SEED] [SECONDS-PER-CASE]

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
-using Lakon.Engine.Physics;
+using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Raylib_cs;
 
@@ -26,6 +25,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly Dictionary<long, Batch> _batchByKey = new();
     private readonly List<Batch> _batches = new();
+    private readonly DrawList _list = new();
+    // The shadow casters by coarse mesh: the sun's map needs outlines, not smooth curves.
+    private readonly List<Batch> _casters = new();
+    private readonly Dictionary<int, Batch> _casterByMesh = new();
+    private readonly Vector3[] _groundCorners = new Vector3[4];
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
     private PointLight[] _points = new PointLight[16];
     private int _pointCount;
     private Matrix4x4[] _blobs = new Matrix4x4[64];
@@ -48,7 +54,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws the scene's 3D view; returns false when the scene has no camera.</summary>
     public bool Draw(Scene scene, int width, int height, Vector3 shake)
     {
-        var camera = scene.FindComponent<CameraView>();
+        int shadows = ShadowSettings.Read(scene.Host.Settings);
+        _list.Build(scene, withBlobs: shadows == ShadowSettings.Blob);
+        bool mapped = shadows == ShadowSettings.Full && FindSun(out _sunDirection) && ShadowPass != null;
+        var camera = _list.Camera;
         if (camera == null)
         {
             Raylib.ClearBackground(new Color(24, 28, 36, 255));
@@ -66,9 +75,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float fov = Math.Clamp(camera.fieldOfView, 1f, 170f);
         float near = MathF.Max(0.01f, camera.near), far = MathF.Max(near + 0.1f, camera.far);
         _frustum = ViewFrustum.Create(_eye, forward, right, up, fov, aspect, near, far);
+        if (mapped) FitShadowMap(forward, right, up, fov, aspect, MathF.Min(far, camera.fogEnd));
 
-        Collect(scene);
+        Collect(scene, mapped);
         AddParticles(scene);
+        if (mapped) DrawShadowMap();
 
         var view = new Camera3D(Mirror(_eye), Mirror(_eye + forward), Mirror(up), fov, CameraProjection.Perspective);
         _lastView = (view, near, far, camera.background, camera.ambient);
@@ -79,7 +90,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         if (!_haveSun) { _sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f)); _sunColour = new Vector3(0.7f); }
         _shader.SetLights(_sunDirection, _sunColour, Rgb(camera.ambient), _eye, Rgb(camera.fogColour), camera.fogStart, camera.fogEnd,
-            NearestPointLights());
+            NearestPointLights(), (float)Raylib.GetTime());
+        if (mapped) _shader.SetShadowMap(_shadowMap!.Texture, _shadowMap.ViewProjection, 1.5f * _shadowMap.TexelMetres);
 
         int drawn = 0;
         foreach (var b in _batches)
@@ -92,7 +104,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-                _shader.SetWorldTile(_textures.TileMetres(texture));
+                _shader.SetWorldTile(_textures.TileMetres(texture), _textures.Flow(texture));
                 Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
             }
@@ -113,48 +125,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return true;
     }
 
-    private void Collect(Scene scene)
+    /// <summary>The frame's meshes, blobs and lights from the scene's lists, culled to the view and batched.</summary>
+    private void Collect(Scene scene, bool casters)
     {
         foreach (var b in _batches) b.Count = 0;
+        foreach (var b in _casters) b.Count = 0;
         _pointCount = 0;
         _blobCount = 0;
         _haveSun = false;
         Culled = 0;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, false);
-    }
-
-    /// <param name="shadowed">an ancestor already casts this character's one shadow (a figure's parts cast none of their own)</param>
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld, bool shadowed)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var world = InstanceMatrix.Local(o.Placement) * parentWorld;
-        var components = o.Components;
-        bool shadowDone = shadowed;
-        for (int i = 0; i < components.Count; i++)
+        foreach (ref readonly var m in _list.Meshes)
         {
-            switch (components[i])
-            {
-                case MeshRenderer { Enabled: true } r:
-                    AddMesh(r, world);
-                    if (!shadowDone && r.castShadow && (r.shape == MeshShape.Capsule || o.GetComponent<CapsuleCollider>() != null || o.GetComponent<AnimationController>() != null))
-                    {
-                        AddShadow(o, r, world);
-                        shadowDone = true;
-                    }
-                    break;
-                case AnimationController { Enabled: true } when !shadowDone && o.GetComponent<MeshRenderer>() == null:
-                    // A figure whose parts are child objects: the shadow sits at the root, its feet.
-                    AddBlob(world.Translation, 0.45f * InstanceMatrix.MaxScale(world));
-                    shadowDone = true;
-                    break;
-                case LightSource { Enabled: true } l:
-                    AddLight(l, world);
-                    break;
-            }
+            AddMesh(m.Renderer, m.World);
+            if (casters && m.Renderer.castShadow) AddCaster(m.Renderer, m.World);
         }
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, shadowDone);
+        foreach (ref readonly var b in _list.Blobs) AddBlob(b.At, b.Radius);
+        foreach (ref readonly var l in _list.Lights) AddLight(l);
     }
 
     private void AddMesh(MeshRenderer r, in Matrix4x4 world)
@@ -168,7 +154,76 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int mesh = _meshes.Select(r, small, out var shape);
         var full = shape * Matrix4x4.CreateTranslation(r.offset) * world;
         Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
-        AddInstance(mesh, full, r.colour, tex);
+        // An opaque mesh's glow rides above 1 in its alpha (the shader takes it out).
+        var colour = r.glow > 0 && r.colour.A >= 1f ? r.colour with { A = 1f + r.glow } : r.colour;
+        AddInstance(mesh, full, colour, tex);
+    }
+
+    /// <summary>Side of the sun's shadow map in texels.</summary>
+    public const int ShadowMapSize = 1024;
+
+    /// <summary>The shadow map, made at first use; null where the driver cannot give one (then no shadows).</summary>
+    private ShadowMap? ShadowPass
+    {
+        get
+        {
+            if (_shadowMap != null || _shadowMapFailed) return _shadowMap;
+            var map = new ShadowMap(ShadowMapSize);
+            if (map.IsValid) return _shadowMap = map;
+            map.Dispose();
+            _shadowMapFailed = true;
+            return null;
+        }
+    }
+
+    private bool FindSun(out Vector3 direction)
+    {
+        foreach (ref readonly var l in _list.Lights)
+            if (l.Source.kind == LightKind.Directional) { direction = l.Direction; return true; }
+        direction = default;
+        return false;
+    }
+
+    /// <summary>The map covers the ground in view: where the view's corner rays meet the ground, no further than <paramref name="reach"/>.</summary>
+    private void FitShadowMap(Vector3 forward, Vector3 right, Vector3 up, float fov, float aspect, float reach)
+    {
+        float ty = MathF.Tan(fov * MathF.PI / 360f), tx = ty * aspect;
+        for (int i = 0; i < 4; i++)
+        {
+            var dir = Vector3.Normalize(forward + right * (i % 2 == 0 ? -tx : tx) + up * (i < 2 ? -ty : ty));
+            float t = dir.Y < -1e-3f ? MathF.Min(reach, -_eye.Y / dir.Y) : reach;
+            _groundCorners[i] = _eye + dir * MathF.Max(0, t);
+        }
+        _shadowMap!.Fit(_sunDirection, _groundCorners, margin: 3f);
+    }
+
+    /// <summary>A mesh for the sun's map, if it stands above the floor and can throw a shadow into the map's box.</summary>
+    private void AddCaster(MeshRenderer r, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(r.offset, world);
+        var s = r.size;
+        // Half the mesh's world height: what lies flat on the floor (the ground, a road) shadows nothing.
+        float halfHeight = 0.5f * (MathF.Abs(world.M12 * s.X) + MathF.Abs(world.M22 * s.Y) + MathF.Abs(world.M32 * s.Z));
+        if (centre.Y + halfHeight < 0.1f) return;
+        float radius = 0.5f * s.Length() * InstanceMatrix.MaxScale(world);
+        if (!_shadowMap!.Covers(centre, radius)) return;
+        int mesh = _meshes.Select(r, small: true, out var shape);
+        if (!_casterByMesh.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch(mesh, null);
+            _casterByMesh[mesh] = batch;
+            _casters.Add(batch);
+        }
+        batch.Add(InstanceMatrix.Pack(shape * Matrix4x4.CreateTranslation(r.offset) * world, Colour.White));
+    }
+
+    private void DrawShadowMap()
+    {
+        var map = _shadowMap!;
+        map.Begin();
+        foreach (var b in _casters)
+            if (b.Count > 0) Raylib.DrawMeshInstanced(_meshes[b.Mesh], _shader.DepthMaterial, b.Items, b.Count);
+        map.End(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>The scene's live particles as small spheres that shrink away over their life.</summary>
@@ -197,29 +252,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         batch.Add(InstanceMatrix.Pack(full, colour));
     }
 
-    private void AddShadow(SceneObject o, MeshRenderer r, in Matrix4x4 world)
-    {
-        float scale = InstanceMatrix.MaxScale(world);
-        Vector3 bottom;
-        float radius;
-        if (o.GetComponent<CapsuleCollider>() is { } cap)
-        {
-            bottom = Vector3.Transform(cap.center - new Vector3(0, cap.height / 2, 0), world);
-            radius = cap.radius * scale;
-        }
-        else if (r.shape == MeshShape.Capsule)
-        {
-            bottom = Vector3.Transform(r.offset - new Vector3(0, r.size.Y / 2, 0), world);
-            radius = MathF.Max(r.size.X, r.size.Z) / 2 * scale;
-        }
-        else
-        {
-            bottom = world.Translation;
-            radius = 0.45f * scale;
-        }
-        AddBlob(bottom, radius);
-    }
-
     private void AddBlob(Vector3 at, float radius)
     {
         float size = MathF.Max(0.2f, radius * 3.2f);
@@ -229,19 +261,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _blobs[_blobCount++] = InstanceMatrix.Pack(m, new Colour(0, 0, 0, 0.45f));
     }
 
-    private void AddLight(LightSource l, in Matrix4x4 world)
+    private void AddLight(in DrawList.Light l)
     {
-        var colour = Rgb(l.colour) * MathF.Max(0, l.intensity);
-        if (l.kind == LightKind.Directional)
+        var source = l.Source;
+        float intensity = MathF.Max(0, source.intensity);
+        if (source.flicker > 0) intensity *= 1f - Math.Clamp(source.flicker, 0, 1) * Flicker(l.Position);
+        var colour = Rgb(source.colour) * intensity;
+        if (source.kind == LightKind.Directional)
         {
             if (_haveSun) return;
             _haveSun = true;
-            _sunDirection = SafeNormal(Vector3.TransformNormal(Vector3.UnitZ, world), -Vector3.UnitY);
+            _sunDirection = l.Direction;
             _sunColour = colour;
             return;
         }
         if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
-        _points[_pointCount++] = new PointLight(world.Translation, colour, l.range * InstanceMatrix.MaxScale(world));
+        _points[_pointCount++] = new PointLight(l.Position, colour, l.Range);
+    }
+
+    /// <summary>A fire's unsteady dimming, 0 to 1: two waves a light of its own by where it stands.</summary>
+    private static float Flicker(Vector3 at)
+    {
+        float t = (float)Raylib.GetTime();
+        float phase = at.X * 1.7f + at.Z * 2.3f;
+        return 0.5f + 0.3f * MathF.Sin(t * 13f + phase) + 0.2f * MathF.Sin(t * 31f + phase * 1.9f);
     }
 
     /// <summary>The point lights that matter most: those nearest the camera (a partial sort of a few).</summary>
@@ -281,6 +324,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         _textures.Dispose();
+        _shadowMap?.Dispose();
     }
 
     private sealed class Batch

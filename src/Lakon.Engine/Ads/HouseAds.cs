@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Host;
 using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Ads;
@@ -18,14 +17,14 @@ public sealed class HouseAds : IAdsClient
     public const int CanvasOrder = 1000;
     public const string PauseButtonName = "PauseButton";
 
-    private readonly GameHost _host;
+    private readonly ISceneHost _host;
     private readonly IReadOnlyList<AdCard> _cards;
     private readonly HashSet<(AdKind, string)> _loaded = new();
     private int _next;
     private (AdKind kind, AdCard card, float remaining)? _fullScreen;
     private HouseAdCard? _fullScreenCard;
 
-    public HouseAds(GameHost host, IReadOnlyList<AdCard> cards)
+    public HouseAds(ISceneHost host, IReadOnlyList<AdCard> cards)
     {
         _host = host;
         _cards = cards;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Core;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Engine.Animation;
 

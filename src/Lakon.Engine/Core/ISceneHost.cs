@@ -1,28 +1,20 @@
-using Lakon.Engine.Ads;
-using Lakon.Engine.Audio;
-using Lakon.Engine.Platform;
-
 namespace Lakon.Engine.Core;
 
 /// <summary>
-/// What a scene and its components reach through <c>Host</c>: the clocks, the services and the
-/// scene requests. The program that runs the frame implements it; content comes through
-/// <see cref="IServiceProvider.GetService"/> so that this layer never names the loader.
+/// What a scene and its components reach through <c>Host</c>: the clocks, the scene requests and the
+/// services. The program that runs the frame implements it. Services are looked up by type
+/// (<see cref="SceneHostServices.Service{T}"/>), so this layer names none of them: each service's own
+/// layer gives it a name on the host (<c>Host.Audio</c> in Audio, <c>Host.Settings</c> in Platform).
 /// </summary>
 public interface ISceneHost : IServiceProvider
 {
     GameTime Time { get; }
     FaultReporter Faults { get; }
-    EventLog Events { get; }
     EngineRandom Random { get; }
-    Preferences Preferences { get; }
-    /// <summary>Player settings (volumes, steering control), kept apart from the progress preference.</summary>
-    Preferences Settings { get; }
-    IPlatform Platform { get; }
-    IAudioBackend Audio { get; }
-    IAdsClient Ads { get; }
 
     Scene Scene { get; }
+    /// <summary>Raised after a new scene became active.</summary>
+    event Action<Scene>? SceneChanged;
     /// <summary>A message for the player (a scene that failed to load); the shell shows it.</summary>
     string? PlayerMessage { get; set; }
     /// <summary>Whether the player's last input came from keys or a gamepad rather than a pointer; kept across scenes.</summary>

@@ -1,5 +1,4 @@
 using Lakon.Engine.Core;
-using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Data;
 
@@ -26,7 +25,7 @@ internal sealed class SceneBuilder
     private SceneBuilder(Scene scene) => _scene = scene;
 
     /// <summary>Builds a whole scene; throws <see cref="SceneDataException"/> listing every problem.</summary>
-    public static Scene Build(GameHost host, SceneBlueprint blueprint, int buildIndex, bool activate = true)
+    public static Scene Build(ISceneHost host, SceneBlueprint blueprint, int buildIndex, bool activate = true)
     {
         var scene = new Scene(host, blueprint.Name, buildIndex);
         var b = new SceneBuilder(scene);

@@ -34,7 +34,15 @@ public sealed class GameHost : ISceneHost, IDisposable
         Audio = o.Audio ?? new RecordingAudio(Events);
         Scene = new Scene(this, "(empty)", -1);
         Ads = new RecordedAds(o.CreateAds?.Invoke(this) ?? o.Ads ?? new OfflineAds(), Events);
+        AddService(Events);
+        AddService(new PlayerPreferences(Preferences, Settings));
+        AddService(Platform);
+        AddService(Audio);
+        AddService(Ads);
+        if (Content != null) AddService(Content);
     }
+
+    private readonly Dictionary<Type, object> _services = new();
 
     public GameTime Time { get; }
     public FaultReporter Faults { get; }
@@ -179,8 +187,11 @@ public sealed class GameHost : ISceneHost, IDisposable
         SceneChanged?.Invoke(next);
     }
 
-    /// <summary>The content catalog, for the layers that may not name the host.</summary>
-    public object? GetService(Type serviceType) => serviceType == typeof(ContentCatalog) ? Content : null;
+    /// <summary>A service by type, for the layers that may not name the host or the service's layer.</summary>
+    public object? GetService(Type serviceType) => _services.GetValueOrDefault(serviceType);
+
+    /// <summary>Offers a service to the scenes under its type (a later one of the same type replaces it).</summary>
+    public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     internal ContentCatalog RequireContent() =>
         Content ?? throw new SceneDataException("no content folder is configured");

@@ -76,7 +76,7 @@ public sealed class InputMap
             ["up"] = "PadUp", ["down"] = "PadDown", ["left"] = "PadLeft", ["right"] = "PadRight",
             ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
         },
-        Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2" })) },
+        Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2", "RightTrigger1" })) },
         Clicks = new[]
         {
             new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })),

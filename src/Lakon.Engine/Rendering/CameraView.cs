@@ -3,7 +3,10 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Rendering;
 
-/// <summary>The camera the scene is drawn through: perspective, looking along the object's forward axis.</summary>
+/// <summary>
+/// The camera the scene is drawn through: perspective, looking along the object's forward axis. Listed on the
+/// scene's <see cref="RenderLists"/> while enabled on an active object; the first listed one draws.
+/// </summary>
 public sealed class CameraView : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
@@ -17,6 +20,18 @@ public sealed class CameraView : Component
     public float fogEnd = 120f;
     /// <summary>A passing displacement of the eye (a shot's kick); the camera's own placement stays where its script puts it.</summary>
     [NotSceneData] public Vector3 offset;
+
+    protected internal override void OnCreate() => Sync();
+    protected internal override void OnEnabledChanged(bool nowEnabled) => Sync();
+    protected internal override void OnActiveChanged(bool nowActive) => Sync();
+    protected internal override void OnDestroyed() => Scene.FindSystem<RenderLists>()?.Remove(this);
+
+    private void Sync()
+    {
+        var lists = Scene.GetSystem<RenderLists>();
+        if (Enabled && Object.ActiveInHierarchy && !Object.IsDestroyed) lists.Add(this);
+        else lists.Remove(this);
+    }
 
     /// <summary>
     /// Where a world point appears in the view, as fractions of the view (0,0 top-left, 1,1 bottom-right;

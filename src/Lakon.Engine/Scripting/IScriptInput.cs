@@ -4,8 +4,7 @@ namespace Lakon.Engine.Scripting;
 
 /// <summary>
 /// Where a script's "input" lines go: the devices of a recorded window run, replayed at the point of the
-/// frame where the window reads its devices (keys, buttons and stick before the key mapping updates,
-/// the pointer and focus after it).
+/// frame where the window reads its devices (at its start, before the script's commands and the key mapping).
 /// </summary>
 public interface IScriptInput
 {
@@ -14,6 +13,8 @@ public interface IScriptInput
     /// <summary>A gamepad button; false if there is no such button.</summary>
     bool Button(string name, bool down);
     void Stick(Vector2 deflection);
+    /// <summary>The gamepad's aiming stick (the one the mapping does not steer with), y up.</summary>
+    void AimStick(Vector2 deflection);
     /// <summary>"down", "up" or "move" of the mouse at a window position.</summary>
     void Pointer(string kind, Vector2 position);
     void FocusLost();

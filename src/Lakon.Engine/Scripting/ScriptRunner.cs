@@ -35,17 +35,21 @@ public sealed class ScriptRunner
     public Action<ScriptCommand>? Executed { get; set; }
 
     /// <summary>
-    /// The frame's device lines, in two phases as the window reads them: keys, buttons, the stick, the
-    /// frame time and the window size before the key mapping updates; the pointer and focus after.
+    /// The frame's device lines in the order the window reads its devices: keys, buttons, the stick, the
+    /// frame time and the window size first, then the pointer and focus.
     /// </summary>
-    public void RunInput(int frame, bool afterKeyMapping)
+    public void RunInput(int frame)
     {
-        ref int next = ref afterKeyMapping ? ref _nextPointer : ref _nextDevices;
+        RunInput(frame, pointerPhase: false, ref _nextDevices);
+        RunInput(frame, pointerPhase: true, ref _nextPointer);
+    }
+
+    private void RunInput(int frame, bool pointerPhase, ref int next)
+    {
         while (next < _inputs.Count && _inputs[next].Frame <= frame)
         {
             var c = _inputs[next++];
-            bool pointerPhase = c.Args[0] is "pointer" or "focus";
-            if (c.Frame < frame || pointerPhase != afterKeyMapping) continue;
+            if (c.Frame < frame || (c.Args[0] is "pointer" or "focus") != pointerPhase) continue;
             ExecuteInput(c);
         }
     }
@@ -61,6 +65,7 @@ public sealed class ScriptRunner
                 break;
             case "screen": Input?.Screen(ParseVector2(c, a[1])); break;
             case "stick": Input?.Stick(ParseVector2(c, a[1])); break;
+            case "aimstick": Input?.AimStick(ParseVector2(c, a[1])); break;
             case "pointer": Input?.Pointer(a[1], ParseVector2(c, a[2])); break;
             case "focus": Input?.FocusLost(); break;
             case "message": Input?.DismissMessage(); break;

@@ -1,4 +1,5 @@
 using Lakon.Engine.Core;
+using Lakon.Engine.Platform;
 
 namespace Lakon.Engine.Widgets;
 

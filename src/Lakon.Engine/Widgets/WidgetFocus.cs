@@ -13,7 +13,9 @@ public enum FocusDirection { Up, Down, Left, Right }
 /// focus is shown. Moves go to the nearest candidate on that side by screen position and wrap around
 /// to the far side; left and right change a focused slider instead. The focus starts on the screen's
 /// default (see <see cref="DefaultFocus"/>, else the first in reading order), and until the player moves
-/// it, it follows that default as the screen sets itself up or a panel opens.
+/// it, it follows that default as the screen sets itself up or a panel opens. When a panel closes, the
+/// focus goes back to the button that had it before the panel took it. Left and right stay inside a
+/// <see cref="FocusGroup"/>. A select acts only on the button the player has seen highlighted.
 /// </summary>
 public sealed class WidgetFocus : SceneSystem
 {
@@ -25,6 +27,12 @@ public sealed class WidgetFocus : SceneSystem
     private readonly List<DefaultFocus> _defaults = new();
     // The focus sits where the screen put it: no move, select or explicit focus since.
     private bool _atDefault;
+    // What the player has seen focused: the focus at the end of the last frame, or where he moved it.
+    private Component? _seen;
+    private bool _framed;
+    // Focused widgets a panel took the focus from, the latest last; a few suffice for nested panels.
+    private readonly List<Component> _openers = new(MaxOpeners);
+    private const int MaxOpeners = 4;
 
     /// <summary>The focused button or slider, or null.</summary>
     public Component? Focused { get; private set; }
@@ -63,14 +71,47 @@ public sealed class WidgetFocus : SceneSystem
     {
         if (!keysInUse) { Focused = null; return; }
         if (Focused != null && !_atDefault && IsCandidate(Focused)) return;
-        Focused = IsMenu() ? StartAtDefault() : null;
+        if (!IsMenu()) { Focused = null; return; }
+        if (Focused != null && _candidates.Contains(Focused) && _atDefault) { StartAtDefault(); return; }
+        TakeFocus();
+    }
+
+    /// <summary>
+    /// A new focus after the old one went away: back to the button a panel took it from, if that can
+    /// have it again, else the screen's default. Needs a fresh <see cref="Collect"/> with candidates.
+    /// </summary>
+    private void TakeFocus()
+    {
+        Remember(Focused);
+        for (int i = _openers.Count - 1; i >= 0; i--)
+        {
+            if (!_candidates.Contains(_openers[i])) continue;
+            Focused = _openers[i];
+            _openers.RemoveRange(i, _openers.Count - i);
+            _atDefault = false;
+            return;
+        }
+        StartAtDefault();
+    }
+
+    private void Remember(Component? lost)
+    {
+        if (lost == null || lost.Object.IsDestroyed || _openers.Contains(lost)) return;
+        if (_openers.Count == MaxOpeners) _openers.RemoveAt(0);
+        _openers.Add(lost);
+    }
+
+    public override void AfterFrame()
+    {
+        _seen = Focused;
+        _framed = true;
     }
 
     /// <summary>Moves the focus; false when the screen is not a menu. With nothing focused this only shows the default.</summary>
     public bool Move(FocusDirection direction)
     {
         if (!IsMenu()) return false;
-        if (Focused == null || !_candidates.Contains(Focused)) { StartAtDefault(); return true; }
+        if (Focused == null || !_candidates.Contains(Focused)) { TakeFocus(); _seen = Focused; return true; }
         _atDefault = false;
         if (Focused is Slider s && direction is FocusDirection.Left or FocusDirection.Right)
         {
@@ -79,18 +120,25 @@ public sealed class WidgetFocus : SceneSystem
             return true;
         }
         Focused = Nearest(Focused, direction) ?? Focused;
+        _seen = Focused;
         return true;
     }
 
     /// <summary>
     /// Clicks the focused button; false when the screen is not a menu. With nothing focused the default
     /// takes the focus and, if it is a button, is clicked at once: Enter on a screen means its obvious
-    /// button whether or not the ring was showing.
+    /// button whether or not the ring was showing, once the screen has been up a frame. A focus that
+    /// moved since the player last saw it (a new screen still setting up its buttons, a default that
+    /// changed) is only shown: a quick run of presses never clicks a button nobody saw highlighted.
     /// </summary>
     public bool Activate()
     {
         if (!IsMenu()) return false;
-        if (Focused == null || !_candidates.Contains(Focused)) StartAtDefault();
+        var before = Focused;
+        if (Focused == null || !_candidates.Contains(Focused)) TakeFocus();
+        else if (_atDefault) Focused = Default();
+        bool seen = before == null ? _framed : Focused == _seen;
+        if (!seen) return true;
         _atDefault = false;
         if (Focused is Button b) b.Click();
         return true;
@@ -102,6 +150,7 @@ public sealed class WidgetFocus : SceneSystem
         if (widget == null) { Focused = null; return true; }
         if (!IsCandidate(widget)) return false;
         Focused = widget;
+        _seen = widget;
         _atDefault = false;
         return true;
     }
@@ -127,6 +176,16 @@ public sealed class WidgetFocus : SceneSystem
 
     public void Clear() => Focused = null;
 
+    /// <summary>The group the widget's sideways moves stay in, if any.</summary>
+    private static SceneObject? GroupOf(Component c) => c.Object.Parent?.GetComponentInParent<FocusGroup>()?.Object;
+
+    private static bool InGroup(Component c, SceneObject group)
+    {
+        for (var o = c.Object.Parent; o != null; o = o.Parent)
+            if (o == group) return true;
+        return false;
+    }
+
     private Component? Nearest(Component from, FocusDirection direction)
     {
         var origin = Bounds(from);
@@ -140,9 +199,10 @@ public sealed class WidgetFocus : SceneSystem
         };
         Component? best = null, wrap = null;
         float bestScore = float.MaxValue, wrapScore = float.MaxValue;
+        var group = vertical ? null : GroupOf(from);
         foreach (var c in _candidates)
         {
-            if (c == from) continue;
+            if (c == from || (group != null && !InGroup(c, group))) continue;
             var r = Bounds(c);
             var d = r.Center - origin.Center;
             float along = Vector2.Dot(d, axis);
@@ -249,6 +309,8 @@ public sealed class WidgetFocus : SceneSystem
     public override void Dispose()
     {
         Focused = null;
+        _seen = null;
+        _openers.Clear();
         _candidates.Clear();
         _defaults.Clear();
         _canvases.Clear();

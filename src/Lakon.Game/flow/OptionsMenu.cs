@@ -1,5 +1,6 @@
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
+using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;

@@ -35,12 +35,12 @@ public class LayeringTests
     }
 
     [Fact]
-    public void The_readme_the_folders_and_the_namespaces_tell_the_same_story()
+    public void The_layers_page_the_folders_and_the_namespaces_tell_the_same_story()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Lakon.slnx"))) root = root.Parent;
         Assert.NotNull(root);
-        var readme = File.ReadAllText(Path.Combine(root.FullName, "README.md"));
+        var page = File.ReadAllText(Path.Combine(root.FullName, "docs", "layers.md"));
         var folders = Directory.GetDirectories(Path.Combine(root.FullName, "src", "Lakon.Engine"))
             .Select(Path.GetFileName)
             .Where(n => n is not ("bin" or "obj"))
@@ -54,7 +54,7 @@ public class LayeringTests
             .Order(StringComparer.Ordinal)
             .ToArray();
         Assert.Equal(folders, namespaces);
-        Assert.All(folders, f => Assert.Contains($"`{f}/`", readme));
+        Assert.All(folders, f => Assert.Contains($"`{f}/`", page));
     }
 
     private static bool InCore(Type t)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Data;
 

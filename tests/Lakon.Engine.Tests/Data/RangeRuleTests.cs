@@ -1,5 +1,6 @@
 using Lakon.Engine.Animation;
 using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Data;
 

@@ -231,6 +231,8 @@ public class KeyControlsTests
         overlay.AddComponent<ImageWidget>();
         var (resume, _) = l.F.Button("ResumeButton", 590, 300, 100, 50, overlay);
         resume.onClick = new[] { WidgetFixture.Bind(overlay.AddComponent<Hider>(), nameof(Hider.Hide)) };
+        l.Keys.Update();                // the window brings the keys up to date every frame
+        l.F.Host.RunFrame(1 / 60f);
         l.Keys.SetKey("Space", true);   // selects Resume, the default: the overlay goes, the fire button is in reach again
         l.Keys.Update();
         Assert.False(overlay.ActiveSelf);

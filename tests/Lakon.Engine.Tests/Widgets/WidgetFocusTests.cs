@@ -146,9 +146,69 @@ public class WidgetFocusTests
         Assert.Equal(0, clicks.Count);
 
         g.Focus.Clear();
+        g.F.Host.RunFrame(1 / 60f); // the screen has been up a frame
         Assert.True(g.Focus.Activate());
         Assert.Equal("Cell4", g.Name);
         Assert.Equal(1, clicks.Count);
+    }
+
+    [Fact]
+    public void A_select_clicks_only_what_was_seen_highlighted()
+    {
+        var g = new Grid();
+        var first = g.Cells[0].Object.GetComponent<Counter>()!;
+        var third = g.Cells[2].Object.GetComponent<Counter>()!;
+        g.F.Canvas.Object.AddComponent<DefaultFocus>().buttons = new[] { g.Cells[2], g.Cells[0] };
+        g.Cells[2].interactable = false;
+        // A new screen before its first frame: the focus sits on the only open button, unseen.
+        g.Focus.Refresh(keysInUse: true);
+        Assert.True(g.Focus.Activate());
+        Assert.Equal(0, first.Count);
+        // The screen opens its furthest level in its first frame: the next select shows it, then clicks it.
+        g.Cells[2].interactable = true;
+        g.F.Host.RunFrame(1 / 60f);
+        Assert.True(g.Focus.Activate());
+        Assert.Equal((0, 0), (first.Count, third.Count));
+        Assert.Equal("Cell2", g.Name);
+        g.F.Host.RunFrame(1 / 60f);
+        Assert.True(g.Focus.Activate());
+        Assert.Equal((0, 1), (first.Count, third.Count));
+    }
+
+    [Fact]
+    public void Closing_a_panel_gives_the_focus_back_to_the_button_that_opened_it()
+    {
+        var g = new Grid();
+        var panel = g.F.Widget("Panel", 0, 0, 1280, 720);
+        panel.AddComponent<ImageWidget>();
+        var close = g.F.Button("Close", 600, 300, 100, 50, panel).button;
+        panel.SetActive(false);
+        g.Focus.Focus(g.Cells[4]);
+        panel.SetActive(true);
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Same(close, g.Focus.Focused);
+        panel.SetActive(false);
+        g.Focus.Refresh(keysInUse: true);
+        Assert.Equal("Cell4", g.Name);
+    }
+
+    [Theory]
+    [InlineData("Cell0", FocusDirection.Left, "Cell2")]
+    [InlineData("Cell2", FocusDirection.Right, "Cell0")]
+    [InlineData("Cell3", FocusDirection.Left, "Cell5")]
+    [InlineData("Cell3", FocusDirection.Down, "Back")]
+    public void Left_and_right_stay_inside_a_focus_group(string from, FocusDirection dir, string to)
+    {
+        var g = new Grid();
+        // A button left of the grid's rows that a free move would reach.
+        var side = g.F.Button("Side", 0, 100, 40, 360).button;
+        var list = g.F.Widget("List", 90, 90, 620, 420);
+        list.AddComponent<FocusGroup>();
+        foreach (var c in g.Cells) c.Object.SetParent(list);
+        Assert.True(g.Focus.Focus(g.F.Scene.FindByName(from)!.GetComponent<Button>()));
+        g.Focus.Move(dir);
+        Assert.Equal(to, g.Name);
+        Assert.NotSame(side, g.Focus.Focused);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class CampaignTests(ITestOutputHelper output)
     [Fact]
     public void The_build_list_runs_from_the_intro_through_the_six_levels()
     {
-        var list = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry()).BuildList;
+        var list = GameContent.Open(Lakon.Runner.ContentLocator.Find(), GameComponents.CreateRegistry()).BuildList;
         Assert.Equal(new[] { "VT_Intro", "VT_Home", "VT_TerminalLevel" }.Concat(Levels), list.Take(3 + Levels.Length));
     }
 

@@ -1,6 +1,6 @@
 namespace Lakon.Game.Tests.Hero;
 
-[Collection(StaticsCollection.Name)]
+[Collection(AllocationCollection.Name)]
 public class HeroAllocationTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Lakon.Engine.Physics;
 namespace Lakon.Game.Tests.Pickups;
 
 /// <summary>The bonus box's pickup comes from a pool: one taken again must be as new.</summary>
-[Collection(StaticsCollection.Name)]
+[Collection(AllocationCollection.Name)]
 public class PooledPickupTests
 {
     private sealed class Rig

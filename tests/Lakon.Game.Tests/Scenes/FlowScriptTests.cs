@@ -180,7 +180,7 @@ public class FlowScriptTests
     [Fact]
     public void A_button_for_a_level_that_is_not_built_stays_locked_so_a_won_level_stays_frozen()
     {
-        var catalog = GameContent.Open(Lakon.Desktop.ContentLocator.Find(), GameComponents.CreateRegistry());
+        var catalog = GameContent.Open(Lakon.Runner.ContentLocator.Find(), GameComponents.CreateRegistry());
         using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
         var scene = host.StartEmptyScene("Test", 3);
         Button Make(string level)

@@ -157,4 +157,45 @@ public class MenuKeysScriptTests
             Press(7, "Enter")));
         Assert.Equal(1, d.Events("sceneLoad", "#3")); // Restart
     }
+    [Theory]
+    [InlineData("Left|Left|Left", "VT_Level3")]          // Level 3, 2, 1, then round to 3, never Home
+    [InlineData("Left|Left", "VT_Level1")]
+    [InlineData("Right", "VT_Level1")]                    // round the row, not onto the ad button
+    [InlineData("Right|Right|Right", "VT_Level3")]
+    public void Left_and_right_stay_in_the_level_list(string moves, string started)
+    {
+        using var run = new SceneRun();
+        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 3}");
+        // The first press shows the default (Level 3); each later one moves.
+        var keys = ("Left|" + moves).Split('|').Select((k, i) => Press(1 + 3 * i, k)).ToList();
+        keys.Add(Press(2 + 3 * keys.Count, "Enter"));
+        var d = run.Run("VT_TerminalLevel", 30, SceneRun.Script(keys.ToArray()));
+        Assert.Equal(started, d.Scene);
+        Assert.Equal(0, d.Events("sceneLoad", "VT_Home"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_quick_run_of_enter_presses_starts_the_highlighted_level_only(int gap)
+    {
+        using var run = new SceneRun();
+        File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), "{\"levelTercapai\": 2}");
+        // Each press goes down in the frame the last one came up: Play, then the level select in its very
+        // first frame, before it has opened the reached levels.
+        var lines = Enumerable.Range(0, 8).SelectMany(i => new[] { $"{1 + i * gap} key down Enter", $"{1 + (i + 1) * gap} key up Enter" });
+        var d = run.Run("VT_Home", 60, SceneRun.Script(lines.ToArray()));
+        Assert.Equal("VT_Level2", d.Scene);
+    }
+
+    [Fact]
+    public void Closing_the_options_gives_the_focus_back_to_the_options_button()
+    {
+        using var run = new SceneRun();
+        // Down shows Play, Down reaches Options, Enter opens them, Escape closes them: Enter opens them again.
+        var d = run.Run("VT_Home", 16, SceneRun.Script(Press(1, "Down"), Press(3, "Down"), Press(5, "Enter"), Press(8, "Escape"), Press(11, "Enter")));
+        Assert.True(d.Active("Canvas/OptionPanel"));
+        Assert.Equal(0, d.Events("sceneLoad", "VT_TerminalLevel"));
+    }
 }

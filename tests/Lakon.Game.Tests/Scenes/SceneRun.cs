@@ -26,7 +26,7 @@ internal sealed class SceneRun : IDisposable
         if (File.Exists(stateFile)) File.Delete(stateFile);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Lakon.Desktop.Runner.Run(new[]
+        int code = Lakon.Runner.LakonCommand.Run(new[]
         {
             "--headless", "--scene", scene, "--frames", frames.ToString(), "--content", content ?? TestContent.Dir,
             "--data-dir", DataDir, "--script", scriptFile, "--state-out", stateFile,
@@ -83,6 +83,9 @@ internal sealed class Dump
 
     public float[] Position(string path) =>
         Object(path)!.Value.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+
+    public float[] Rotation(string path) =>
+        Object(path)!.Value.GetProperty("rotation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
 
     public JsonElement Component(string path, string type)
     {
