@@ -1,3 +1,4 @@
+using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
