@@ -36,6 +36,10 @@ public static class JsonContent
     public static JsonElement ReadFile(string path, string file, string contentRoot) =>
         Parse(ContentFile.ReadText(path, file, contentRoot), file);
 
+    /// <summary>Reads and parses a file that must stay inside its own folder (see <see cref="ContentFile"/>).</summary>
+    public static JsonElement ReadFile(string path, string file) =>
+        ReadFile(path, file, Path.GetDirectoryName(Path.GetFullPath(path))!);
+
     /// <summary>
     /// The items of an array, each with its json path ("$.hold[2]"). Anything but an array is reported
     /// once as <paramref name="notArray"/> at <paramref name="path"/> and yields nothing.
