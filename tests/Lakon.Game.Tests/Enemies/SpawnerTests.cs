@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Engine.Navigation;
 

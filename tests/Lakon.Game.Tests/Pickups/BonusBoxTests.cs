@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Pickups;

@@ -1,5 +1,3 @@
-using Lakon.Engine.Navigation;
-using Lakon.Engine.Widgets;
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The first level's enemies, driven through the runner: they chase, one is killed, sinks and is gone with its marker, and scores.</summary>

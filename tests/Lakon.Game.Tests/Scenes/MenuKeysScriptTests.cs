@@ -1,5 +1,3 @@
-using Lakon.Engine.Core;
-
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Every screen played from the keyboard through the runner: focus, select and back.</summary>
