@@ -31,8 +31,7 @@ public sealed class ComponentType
         foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
         SceneFieldsByName = settable;
         StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
-                        && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
+            .Where(f => f.IsInitOnly && (f.FieldType == typeof(RunValue<int>) || f.FieldType == typeof(RunValue<float>) || f.FieldType == typeof(RunValue<bool>)))
             .ToArray();
     }
 
@@ -47,7 +46,7 @@ public sealed class ComponentType
 
     private static bool IsSceneData(FieldInfo f) =>
         f.IsPublic || f.DeclaringType?.Assembly == typeof(Component).Assembly || f.IsDefined(typeof(SceneDataAttribute));
-    /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
+    /// <summary>The run's counters the class declares (static readonly numeric <see cref="RunValue{T}"/> keys), dumped as its statics.</summary>
     public IReadOnlyList<FieldInfo> StaticFields { get; }
 }
 

@@ -80,24 +80,35 @@ public sealed class Preferences
     /// </summary>
     private static string ReadLimited(string path)
     {
-        var read = Task.Run(() =>
+        string? text = null;
+        Exception? failure = null;
+        // A thread of its own, not the pool's: with the pool busy (tests in parallel) a queued read could miss
+        // the timeout on a plain file. A pipe blocks in open until someone writes to it; that thread is left to it.
+        var reader = new Thread(() =>
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (!fs.CanSeek) throw new FormatException("not a regular file");
-            var buffer = new byte[MaxFileBytes + 1];
-            int n = 0;
-            while (n < buffer.Length)
-            {
-                int k = fs.Read(buffer, n, buffer.Length - n);
-                if (k == 0) break;
-                n += k;
-            }
-            if (n > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
-        });
-        // A pipe blocks in open until someone writes to it; the waiting thread is left to it.
-        if (!((IAsyncResult)read).AsyncWaitHandle.WaitOne(OpenTimeout)) throw new FormatException("not a regular file (it did not open)");
-        return read.GetAwaiter().GetResult();
+            try { text = Read(path); }
+            catch (Exception ex) { failure = ex; }
+        }) { IsBackground = true, Name = "preferences read" };
+        reader.Start();
+        if (!reader.Join(OpenTimeout)) throw new FormatException("not a regular file (it did not open)");
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        return text!;
+    }
+
+    private static string Read(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (!fs.CanSeek) throw new FormatException("not a regular file");
+        var buffer = new byte[MaxFileBytes + 1];
+        int n = 0;
+        while (n < buffer.Length)
+        {
+            int k = fs.Read(buffer, n, buffer.Length - n);
+            if (k == 0) break;
+            n += k;
+        }
+        if (n > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
+        return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
     }
 
     private void Save()
