@@ -1,4 +1,5 @@
 using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 
 namespace Lakon.Bench;
 

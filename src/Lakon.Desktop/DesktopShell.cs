@@ -1,3 +1,4 @@
+using Lakon.Engine.Audio;
 using Lakon.Engine.Data;
 using Lakon.Runner;
 

@@ -18,6 +18,8 @@ public sealed class ReplayInput(GameHost host, KeyControls controls, RunShell sh
 
     public void Stick(Vector2 deflection) => controls.SetStick(deflection);
 
+    public void AimStick(Vector2 deflection) => controls.SetAimStick(deflection);
+
     public void Pointer(string kind, Vector2 position)
     {
         var input = host.Scene.GetSystem<WidgetInput>();
@@ -43,6 +45,7 @@ public sealed class ReplayInput(GameHost host, KeyControls controls, RunShell sh
     public void Fit()
     {
         if (_screen is not { } screen) return;
+        host.Scene.GetSystem<AimInput>().Screen = screen;
         WidgetOrder.CollectCanvases(host.Scene, _canvases);
         foreach (var c in _canvases) c.FitTo(screen);
     }

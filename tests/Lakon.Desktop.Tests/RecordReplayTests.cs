@@ -40,7 +40,7 @@ public class RecordReplayTests : IDisposable
         var lines = new[]
         {
             "0 input dt 0.016", "0 input screen 1280,720", "0 input key down W", "1 input key up W",
-            "1 input button down RightFaceDown", "1 input stick 0.5,-1", "2 input pointer down 10,20",
+            "1 input button down RightFaceDown", "1 input stick 0.5,-1", "1 input aimstick -0.5,1", "2 input pointer down 10,20",
             "2 input pointer move 12,20", "2 input pointer up 12,20", "3 input focus lost", "3 input message dismiss",
         };
         Assert.Equal(lines.Length, Lakon.Engine.Scripting.ScriptParser.Parse(string.Join('\n', lines), "rec.txt").Count);

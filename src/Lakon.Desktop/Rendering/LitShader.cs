@@ -31,6 +31,11 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         out float fragFog;
         #endif
+        #if SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowBias;
+        out vec4 fragLight;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -43,6 +48,10 @@ public sealed unsafe class LitShader : IDisposable
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = r * (vertexNormal / max(s2, vec3(1e-8)));
             fragTexCoord = vertexTexCoord;
+        #if SHADOWS
+            // Pushed out along the normal, so a lit face does not shadow itself.
+            fragLight = lightVP * vec4(world.xyz + normalize(fragNormal) * shadowBias, 1.0);
+        #endif
         #if VERTEX_FOG
             fragFog = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #endif
@@ -50,7 +59,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // POINT_LIGHTS, TEXTURED and VERTEX_FOG are defined in front of this source for each variant.
+    // POINT_LIGHTS, TEXTURED, VERTEX_FOG and SHADOWS are defined in front of this source for each variant.
     private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -62,7 +71,14 @@ public sealed unsafe class LitShader : IDisposable
         #if TEXTURED
         uniform sampler2D texture0;
         uniform float worldTile;
+        uniform vec2 flow;
         #endif
+        #if SHADOWS
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        #endif
+        uniform float time;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambient;
@@ -75,6 +91,23 @@ public sealed unsafe class LitShader : IDisposable
         uniform float pointRange[POINT_LIGHTS];
         #endif
         out vec4 finalColor;
+        #if SHADOWS
+        // How much sun reaches the point: four depth tests around it, blended by where it falls between
+        // the map's texels, so shadow edges are soft instead of stepped.
+        float sunlight()
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.y <= 0.0 || p.x >= 1.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            float a = step(p.z, texture(shadowMap, c).r);
+            float b = step(p.z, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
+            float d = step(p.z, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
+            float e = step(p.z, texture(shadowMap, c + vec2(shadowTexel)).r);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        }
+        #endif
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -87,11 +120,16 @@ public sealed unsafe class LitShader : IDisposable
                 vec3 an = abs(n);
                 uv = (an.y >= an.x && an.y >= an.z ? fragPos.xz : an.x >= an.z ? fragPos.zy : fragPos.xy) / worldTile;
             }
+            uv += flow * time;
             base *= texture(texture0, uv).rgb;
         #endif
             // A little sky light from above keeps the shaded sides readable.
             vec3 light = ambient * (0.85 + 0.15 * n.y);
-            light += sunColour * max(dot(n, -sunDirection), 0.0);
+            float facing = max(dot(n, -sunDirection), 0.0);
+        #if SHADOWS
+            if (facing > 0.0) facing *= sunlight();
+        #endif
+            light += sunColour * facing;
         #if POINT_LIGHTS > 0
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
@@ -101,13 +139,15 @@ public sealed unsafe class LitShader : IDisposable
                 light += pointColour[i] * fall * fall * max(dot(n, d) * inversesqrt(max(d2, 1e-8)), 0.0);
             }
         #endif
-            vec3 colour = base * light;
+            // Alpha above 1 is the mesh's own glow (lava, a lamp); it pulses a little.
+            float glow = max(fragColour.a - 1.0, 0.0) * (0.85 + 0.15 * sin(time * 2.0 + fragPos.x * 0.4 + fragPos.z * 0.3));
+            vec3 colour = base * (light + glow);
         #if VERTEX_FOG
             float fog = fragFog;
         #else
             float fog = clamp((length(fragPos - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #endif
-            finalColor = vec4(mix(colour, fogColour, fog), fragColour.a);
+            finalColor = vec4(mix(colour, fogColour, fog), min(fragColour.a, 1.0));
         }
         """;
 
@@ -126,43 +166,68 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Per light count: untextured, textured, untextured with fog per vertex.
+    // Only depth goes into the sun's shadow map.
+    private const string DepthFragmentSource = """
+        #version 330
+        void main() { }
+        """;
+
+    // Per light count: untextured, textured, untextured with fog per vertex; each without and with the sun's shadow map.
     private const int Kinds = 3;
-    private readonly Variant?[] _variants = new Variant?[VariantLights.Length * Kinds];
+    private readonly Variant?[] _variants = new Variant?[VariantLights.Length * Kinds * 2];
     private readonly Vector3[] _positions = new Vector3[MaxPointLights];
     private readonly Vector3[] _colours = new Vector3[MaxPointLights];
     private readonly float[] _ranges = new float[MaxPointLights];
     private int _lightsIndex, _lightCount, _frame;
     private Vector3 _sunDirection, _sunColour, _ambient, _viewPos, _fogColour;
     private Vector2 _fogRange;
+    private float _time;
+    private bool _shadowed;
+    private Matrix4x4 _lightViewProjection;
+    private Texture2D _shadowMap;
+    private float _shadowTexel, _shadowBias;
 
     public LitShader()
     {
-        Get(0, 0);
-        Blob = Raylib.LoadShaderFromMemory("#version 330\n#define VERTEX_FOG 0\n" + VertexSource, BlobFragmentSource);
-        Blob.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Blob, "instanceTransform");
-        Blob.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Blob, "mvp");
+        Get(0, 0, false);
+        Blob = Load("#version 330\n#define VERTEX_FOG 0\n#define SHADOWS 0\n" + VertexSource, BlobFragmentSource);
         BlobMaterial = Raylib.LoadMaterialDefault();
         BlobMaterial.Shader = Blob;
+        Depth = Load("#version 330\n#define VERTEX_FOG 0\n#define SHADOWS 0\n" + VertexSource, DepthFragmentSource);
+        DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthMaterial.Shader = Depth;
     }
 
     public Shader Blob { get; }
     public Material BlobMaterial;
+    /// <summary>Writes depth only: the shadow pass.</summary>
+    public Shader Depth { get; }
+    public Material DepthMaterial;
 
     public bool IsValid
     {
         get
         {
             foreach (var v in _variants) if (v != null && (v.Shader.Id == 0 || !Raylib.IsShaderValid(v.Shader))) return false;
-            return true;
+            return Depth.Id != 0 && Blob.Id != 0;
         }
+    }
+
+    private static Shader Load(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        return shader;
     }
 
     /// <summary>The frame's lighting; the variant for this many point lights is used by <see cref="Material"/>.</summary>
     public void SetLights(Vector3 sunDirection, Vector3 sunColour, Vector3 ambient, Vector3 viewPos,
-        Vector3 fogColour, float fogStart, float fogEnd, ReadOnlySpan<PointLight> lights)
+        Vector3 fogColour, float fogStart, float fogEnd, ReadOnlySpan<PointLight> lights, float time)
     {
         _frame++;
+        _shadowed = false;
+        _time = time;
         int n = Math.Min(lights.Length, MaxPointLights);
         _lightsIndex = VariantLights.Length - 1;
         for (int i = 0; i < VariantLights.Length; i++) if (VariantLights[i] >= n) { _lightsIndex = i; break; }
@@ -184,6 +249,16 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>This frame's meshes are drawn with the sun's shadow map (call after <see cref="SetLights"/>).</summary>
+    public void SetShadowMap(Texture2D map, in Matrix4x4 lightViewProjection, float bias)
+    {
+        _shadowed = true;
+        _shadowMap = map;
+        _lightViewProjection = lightViewProjection;
+        _shadowTexel = 1f / Math.Max(1, map.Width);
+        _shadowBias = bias;
+    }
+
     /// <summary>
     /// The material for this frame's lights, textured or not: untextured meshes (most of a level) use a
     /// variant without the texture fetch, which the software renderer pays for per pixel even when unused.
@@ -193,17 +268,18 @@ public sealed unsafe class LitShader : IDisposable
     /// </summary>
     public ref Material Material(bool textured, bool vertexFog = false)
     {
-        var v = Get(_lightsIndex, textured ? 1 : vertexFog ? 2 : 0);
+        var v = Get(_lightsIndex, textured ? 1 : vertexFog ? 2 : 0, _shadowed);
         if (v.Frame != _frame) Upload(v);
         return ref v.Material;
     }
 
-    private Variant Get(int lightsIndex, int kind)
+    private Variant Get(int lightsIndex, int kind, bool shadowed)
     {
-        int k = lightsIndex * Kinds + kind;
+        int k = (lightsIndex * Kinds + kind) * 2 + (shadowed ? 1 : 0);
         if (_variants[k] is { } made) return made;
-        string defines = $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(kind == 1 ? 1 : 0)}\n#define VERTEX_FOG {(kind == 2 ? 1 : 0)}\n";
-        return _variants[k] = new Variant(VariantLights[lightsIndex], Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentBody));
+        string defines = $"#version 330\n#define POINT_LIGHTS {VariantLights[lightsIndex]}\n#define TEXTURED {(kind == 1 ? 1 : 0)}\n" +
+                         $"#define VERTEX_FOG {(kind == 2 ? 1 : 0)}\n#define SHADOWS {(shadowed ? 1 : 0)}\n";
+        return _variants[k] = new Variant(VariantLights[lightsIndex], shadowed, Load(defines + VertexSource, defines + FragmentBody));
     }
 
     private void Upload(Variant v)
@@ -216,6 +292,15 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(s, v.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, v.FogColour, _fogColour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, v.FogRange, _fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, v.Time, _time, ShaderUniformDataType.Float);
+        if (v.Shadowed)
+        {
+            Raylib.SetShaderValueMatrix(s, v.LightVP, _lightViewProjection);
+            Raylib.SetShaderValue(s, v.ShadowTexel, _shadowTexel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, v.ShadowBias, _shadowBias, ShaderUniformDataType.Float);
+            // raylib binds each material map to its own texture unit and tells the shader which.
+            v.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap;
+        }
         int slots = v.Lights;
         if (slots == 0) return;
         fixed (Vector3* p = _positions) Raylib.SetShaderValueV(s, v.PointPos, p, ShaderUniformDataType.Vec3, slots);
@@ -223,28 +308,35 @@ public sealed unsafe class LitShader : IDisposable
         fixed (float* r = _ranges) Raylib.SetShaderValueV(s, v.PointRange, r, ShaderUniformDataType.Float, slots);
     }
 
-    /// <summary>World units one texture tile covers for the next textured draws; 0 uses the mesh's own coordinates.</summary>
-    public void SetWorldTile(float metres)
+    /// <summary>
+    /// For the next textured draws: world units one texture tile covers (0 uses the mesh's own coordinates) and
+    /// how fast it drifts (tiles a second; flowing lava).
+    /// </summary>
+    public void SetWorldTile(float metres, Vector2 flow)
     {
-        var v = Get(_lightsIndex, 1);
+        var v = Get(_lightsIndex, 1, _shadowed);
+        if (v.Frame != _frame) Upload(v);
         Raylib.SetShaderValue(v.Shader, v.WorldTile, metres, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(v.Shader, v.Flow, flow, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose()
     {
         foreach (var v in _variants) if (v != null) Raylib.UnloadShader(v.Shader);
         Raylib.UnloadShader(Blob);
+        Raylib.UnloadShader(Depth);
     }
 
     private sealed class Variant
     {
-        public Variant(int lights, Shader shader)
+        public Variant(int lights, bool shadowed, Shader shader)
         {
             Lights = lights;
+            Shadowed = shadowed;
             Shader = shader;
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
             WorldTile = Raylib.GetShaderLocation(shader, "worldTile");
+            Flow = Raylib.GetShaderLocation(shader, "flow");
+            Time = Raylib.GetShaderLocation(shader, "time");
             SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
             SunColour = Raylib.GetShaderLocation(shader, "sunColour");
             Ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -254,15 +346,21 @@ public sealed unsafe class LitShader : IDisposable
             PointPos = Raylib.GetShaderLocation(shader, "pointPosition");
             PointColour = Raylib.GetShaderLocation(shader, "pointColour");
             PointRange = Raylib.GetShaderLocation(shader, "pointRange");
+            LightVP = Raylib.GetShaderLocation(shader, "lightVP");
+            ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+            ShadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+            if (shadowed) shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
         }
 
         public readonly int Lights;
+        public readonly bool Shadowed;
         public readonly Shader Shader;
         public Material Material;
         public int Frame = -1;
-        public readonly int WorldTile, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public readonly int WorldTile, Flow, Time, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public readonly int LightVP, ShadowTexel, ShadowBias;
     }
 }
 

@@ -12,6 +12,7 @@ public sealed class TextureCache : IDisposable
     private readonly TextWriter _warnings;
     private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<uint, float> _tileMetres = new();
+    private readonly Dictionary<uint, System.Numerics.Vector2> _flow = new();
     // The generated surfaces are made on worker threads from the start (about 40 ms each); the first use waits for its own.
     private readonly Dictionary<string, Task<byte[]?>> _making = new(StringComparer.Ordinal);
 
@@ -44,6 +45,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>World units one tile of this texture covers on level geometry; 0: it follows the mesh's own coordinates.</summary>
     public float TileMetres(Texture2D texture) => _tileMetres.GetValueOrDefault(texture.Id);
 
+    /// <summary>How fast this texture drifts over level geometry, in tiles a second (flowing lava); zero for most.</summary>
+    public System.Numerics.Vector2 Flow(Texture2D texture) => _flow.GetValueOrDefault(texture.Id);
+
     private unsafe Texture2D? Generate(string name)
     {
         var pixels = _making.TryGetValue(name, out var task) ? task.GetAwaiter().GetResult() : TextureSynth.Make(name);
@@ -58,6 +62,7 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _tileMetres[tex.Id] = TextureSynth.TileMetres(name);
+        _flow[tex.Id] = TextureSynth.Flow(name);
         return tex;
     }
 

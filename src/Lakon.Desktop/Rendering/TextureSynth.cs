@@ -15,6 +15,9 @@ public static class TextureSynth
         "sand" => 4f, "grass" => 3f, "concrete" => 3f, "metal" => 2f, _ => 0f,
     };
 
+    /// <summary>Tiles a second the texture drifts on level geometry: only lava flows.</summary>
+    public static System.Numerics.Vector2 Flow(string name) => name == "lava" ? new System.Numerics.Vector2(0.02f, 0.035f) : default;
+
     public static readonly string[] Names = { "sand", "grass", "concrete", "metal", "camo" };
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;

@@ -9,7 +9,7 @@ namespace Lakon.Desktop;
 
 /// <summary>
 /// Reads the keyboard, the first gamepad and the mouse once a frame and hands them to the widgets:
-/// keys and buttons through the key mapping, the pointer through <see cref="WidgetInput"/>. On a
+/// keys, buttons and both sticks through the key mapping, the pointer through <see cref="WidgetInput"/> (which hands the mouse's aim on to <see cref="AimInput"/>). On a
 /// touch screen the system delivers touches as the mouse. Also handles the window's own keys
 /// (F11 and Alt+Enter: fullscreen) and pausing when the window loses focus.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class DeviceInput
     private readonly (string Name, KeyboardKey Key)[] _keys;
     private readonly (string Name, GamepadButton Button)[] _buttons;
     private Vector2 _lastMouse = new(float.NaN);
+    private Lakon.Engine.Core.Scene? _scene;
     // Unknown until the first poll: a window that starts without focus has lost nothing.
     private bool? _focused;
 
@@ -50,6 +51,9 @@ public sealed class DeviceInput
 
         var input = host.Scene.GetSystem<WidgetInput>();
         var mouse = Raylib.GetMousePosition();
+        host.Scene.GetSystem<AimInput>().Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A resting mouse aims at nothing: a new scene hears of it when it moves (or its button goes down).
+        if (host.Scene != _scene) { _scene = host.Scene; _lastMouse = mouse; }
 
         if (host.PlayerMessage != null)
         {
@@ -87,6 +91,11 @@ public sealed class DeviceInput
             float y = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.RightY : GamepadAxis.LeftY);
             Recorder?.Stick(new Vector2(x, -y));
             _controls.SetStick(new Vector2(x, -y));
+            // The other stick aims.
+            float ax = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.LeftX : GamepadAxis.RightX);
+            float ay = Raylib.GetGamepadAxisMovement(0, right ? GamepadAxis.LeftY : GamepadAxis.RightY);
+            Recorder?.AimStick(new Vector2(ax, -ay));
+            _controls.SetAimStick(new Vector2(ax, -ay));
         }
 
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { Recorder?.Pointer("down", mouse); input.PointerDown(WidgetInput.Mouse, mouse); }

@@ -6,7 +6,7 @@ namespace Lakon.Desktop;
 
 /// <summary>
 /// Writes what the player does in the window as a runner script (<c>lakon --record FILE</c>): each
-/// frame's real time, the window size, keys, gamepad buttons and stick, the mouse, focus loss, and the
+/// frame's real time, the window size, keys, gamepad buttons and both sticks, the mouse, focus loss, and the
 /// commands of the run's own script. A headless run of the file with the same seed and frame count
 /// ends in the same state dump.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class InputRecorder : IDisposable
     private int _frame;
     private Vector2 _screen = new(float.NaN);
     private Vector2 _stick;
+    private Vector2 _aimStick;
 
     public InputRecorder(string path, string scene, int? seed)
     {
@@ -41,6 +42,13 @@ public sealed class InputRecorder : IDisposable
         if (deflection == _stick) return;
         _stick = deflection;
         Line($"input stick {Number(deflection.X)},{Number(deflection.Y)}");
+    }
+
+    public void AimStick(Vector2 deflection)
+    {
+        if (deflection == _aimStick) return;
+        _aimStick = deflection;
+        Line($"input aimstick {Number(deflection.X)},{Number(deflection.Y)}");
     }
 
     public void Pointer(string kind, Vector2 position) => Line($"input pointer {kind} {Number(position.X)},{Number(position.Y)}");

@@ -53,6 +53,7 @@ public sealed class WindowFrames : FrameDriver, IDisposable
         Raylib.BeginDrawing();
         _scene3d.Draw(Host.Scene, (int)_screen.X, (int)_screen.Y, _shake.Next(Raylib.GetFrameTime()));
         _widgets.Draw(Host.Scene, _screen);
+        Crosshair.Draw(Host.Scene);
         if (Host.PlayerMessage is { } message) MessageOverlay.Draw(message, _widgets.Font, (int)_screen.X, (int)_screen.Y);
         if (_shots.Count > 0 || (last && Context.Options.Screenshot != null))
         {

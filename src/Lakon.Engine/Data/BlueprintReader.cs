@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Lakon.Engine.Core;
-using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
 
@@ -68,8 +67,9 @@ internal sealed class BlueprintReader
         {
             foreach (var (c, cPath) in JsonContent.Items(comps, path + ".components", Problem))
                 if (ReadComponent(c, cPath) is { } cb) bp.Components.Add(cb);
-            if (bp.Components.Count(c => typeof(Collider).IsAssignableFrom(c.Type.Type)) > ContentLimits.MaxCollidersPerObject)
-                Problem(path + ".components", $"more than {ContentLimits.MaxCollidersPerObject} colliders on one object");
+            foreach (var limit in _registry.PerObjectLimits)
+                if (bp.Components.Count(c => limit.Type.IsAssignableFrom(c.Type.Type)) > limit.Max)
+                    Problem(path + ".components", $"more than {limit.Max} {limit.What} on one object");
         }
         if (el.TryGetProperty("children", out var children))
             foreach (var (c, cPath) in JsonContent.Items(children, path + ".children", Problem))

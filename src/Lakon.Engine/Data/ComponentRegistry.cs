@@ -59,7 +59,42 @@ public sealed class ComponentRegistry
     private readonly Dictionary<string, ComponentType> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, ComponentType> _byType = new();
 
+    private readonly Dictionary<Type, AssetKind> _assets = new();
+    private readonly List<Action<ContentCatalog>> _readAtOpen = new();
+    private readonly List<PerObjectLimit> _perObjectLimits = new();
+
     public IEnumerable<ComponentType> All => _byName.Values;
+
+    /// <summary>A kind of named content that fields may name (a sound clip, an animation controller).</summary>
+    public sealed record AssetKind(string Description, Func<ContentCatalog, string, object?> Find);
+
+    /// <summary>At most <see cref="Max"/> components of this class (or derived) on one object.</summary>
+    public sealed record PerObjectLimit(Type Type, int Max, string What);
+
+    /// <summary>Lets fields of type <typeparamref name="T"/> be set in files by the name of a piece of content.</summary>
+    public ComponentRegistry RegisterAsset<T>(string description, Func<ContentCatalog, string, T?> find) where T : class
+    {
+        _assets[typeof(T)] = new AssetKind(description, (c, name) => find(c, name));
+        return this;
+    }
+
+    /// <summary>Content read as soon as a catalog opens, so its faults show at once (the sounds).</summary>
+    public ComponentRegistry ReadWhenOpened(Action<ContentCatalog> read)
+    {
+        _readAtOpen.Add(read);
+        return this;
+    }
+
+    /// <summary>A cap on how many components of a class one object in a file may carry.</summary>
+    public ComponentRegistry LimitPerObject<T>(int max, string what) where T : Component
+    {
+        _perObjectLimits.Add(new PerObjectLimit(typeof(T), max, what));
+        return this;
+    }
+
+    internal AssetKind? AssetKindOf(Type type) => _assets.GetValueOrDefault(type);
+    internal IReadOnlyList<Action<ContentCatalog>> ReadAtOpen => _readAtOpen;
+    internal IReadOnlyList<PerObjectLimit> PerObjectLimits => _perObjectLimits;
 
     public ComponentRegistry Register<T>() where T : Component, new()
     {

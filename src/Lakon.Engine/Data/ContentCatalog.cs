@@ -1,9 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Lakon.Engine.Animation;
-using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
-using Lakon.Engine.Physics;
 
 namespace Lakon.Engine.Data;
 
@@ -16,11 +13,9 @@ public sealed partial class ContentCatalog
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneBlueprint> _scenes = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, AssetResolver> _assetResolvers = new();
+    private readonly Dictionary<Type, object> _parts = new();
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
     private readonly string _rootWithSeparator;
-
-    public delegate object? AssetResolver(ContentCatalog catalog, string name);
 
     /// <param name="demoRegistry">What files marked <c>"demo": true</c> may name (the full registry plus the showcase pieces); without it they get the plain one.</param>
     public ContentCatalog(string root, ComponentRegistry registry, ComponentRegistry? demoRegistry = null)
@@ -30,37 +25,37 @@ public sealed partial class ContentCatalog
         Registry = registry;
         DemoRegistry = demoRegistry;
         BuildList = LoadBuildList();
-        Sounds = SoundLibrary.Load(this);
-        RegisterAsset(typeof(SoundClip), static (c, name) => c.Sounds.Find(name));
-        Animations = new AnimationLibrary(this);
-        RegisterAsset(typeof(AnimationControllerAsset), static (c, name) => c.Animations.Find(name));
+        foreach (var read in registry.ReadAtOpen) read(this);
     }
 
     public string Root { get; }
     public ComponentRegistry Registry { get; }
     public ComponentRegistry? DemoRegistry { get; }
     public IReadOnlyList<string> BuildList { get; }
-    public SoundLibrary Sounds { get; }
-    public AnimationLibrary Animations { get; }
 
-    /// <summary>The layer matrix of content/physics.json, read on first use (all collide without the file).</summary>
-    public CollisionLayers CollisionLayers => _collisionLayers ??= CollisionLayers.Load(this);
-    private CollisionLayers? _collisionLayers;
+    /// <summary>
+    /// A piece of content that a layer above reads through the catalog (the sounds, the animation
+    /// controllers, the collision layers): read on first use and kept; a read that fails is tried again.
+    /// </summary>
+    public T Part<T>(Func<ContentCatalog, T> read) where T : class
+    {
+        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+        var made = read(this);
+        _parts[typeof(T)] = made;
+        return made;
+    }
 
     public string BuildListFile => Path.Combine(Root, "build.json");
-
-    /// <summary>Lets a field type (sound clip, animation controller) be named in files by an asset name.</summary>
-    public void RegisterAsset(Type type, AssetResolver resolver) => _assetResolvers[type] = resolver;
 
     internal bool TryResolveAsset(Type type, string name, out object? asset)
     {
         asset = null;
-        if (!_assetResolvers.TryGetValue(type, out var r)) return false;
-        asset = r(this, name);
+        if (Registry.AssetKindOf(type) is not { } kind) return false;
+        asset = kind.Find(this, name);
         return true;
     }
 
-    internal bool IsAssetType(Type type) => _assetResolvers.ContainsKey(type);
+    internal bool IsAssetType(Type type) => Registry.AssetKindOf(type) != null;
 
     public int BuildIndexOf(string sceneName)
     {

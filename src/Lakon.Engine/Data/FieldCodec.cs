@@ -1,8 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Lakon.Engine.Animation;
-using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Data;
@@ -295,8 +293,7 @@ internal sealed class FieldCodec
         return true;
     }
 
-    private static string Describe(Type t) =>
-        t == typeof(SoundClip) ? "sound clip" : t == typeof(AnimationControllerAsset) ? "animation controller" : t.Name;
+    private string Describe(Type t) => _catalog.Registry.AssetKindOf(t)?.Description ?? t.Name;
 
     private bool Fail(string path, string message) { Problem(path, message); return false; }
 

@@ -32,6 +32,8 @@ public sealed class KeyControls
     private Joystick? _joystickHeld;
     private Vector2 _joystickLast;
     private Vector2 _stick;
+    private Vector2 _aimStick;
+    private bool _aimStickChanged;
     // The last input that went to play, and when (real time), for the select guard.
     private string? _playInput;
     private float _playInputAt;
@@ -93,6 +95,17 @@ public sealed class KeyControls
         Update();
     }
 
+    /// <summary>The gamepad's other stick, which aims (y up); inside the dead zone counts as centred.</summary>
+    public void SetAimStick(Vector2 stick)
+    {
+        if (stick.Length() < Map.DeadZone || !float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) stick = Vector2.Zero;
+        if (stick == _aimStick) return;
+        _aimStick = stick;
+        _aimStickChanged = true;
+        if (stick != Vector2.Zero) _host.KeysInUse = true;
+        Update();
+    }
+
     private bool Change(HashSet<string> held, string name, bool down, bool isButton)
     {
         if (!down)
@@ -112,6 +125,7 @@ public sealed class KeyControls
         {
             _playInput = name;
             _playInputAt = _host.Time.UnscaledTime;
+            if (IsFireInput(name, isButton) && !_host.Scene.IsDisposed) _host.Scene.GetSystem<AimInput>().FiredByKeys(isButton);
             ClickFor(name, isButton, any: true);
         }
         Update();
@@ -166,6 +180,8 @@ public sealed class KeyControls
         _consumed.Clear();
         _stick = Vector2.Zero;
         _stickConsumed = false;
+        _aimStick = Vector2.Zero;
+        _aimStickChanged = true;
         Update();
     }
 
@@ -182,8 +198,14 @@ public sealed class KeyControls
             _joystickHeld = null;
             _joystickLast = Vector2.Zero;
             Array.Clear(_holdPressed);
+            _aimStickChanged = true;
         }
         if (scene.IsDisposed) return;
+        if (_aimStickChanged)
+        {
+            scene.GetSystem<AimInput>().SetStick(_aimStick);
+            _aimStickChanged = false;
+        }
         var input = scene.GetSystem<WidgetInput>();
         scene.GetSystem<WidgetFocus>().Refresh(_host.KeysInUse);
 
@@ -286,6 +308,13 @@ public sealed class KeyControls
             foreach (var w in c.Widgets)
                 if (Find<Button>(scene, w) is { IsUsable: true } b) { b.Click(); return; }
         }
+    }
+
+    private bool IsFireInput(string input, bool isButton)
+    {
+        foreach (var h in Map.Holds)
+            if (Contains(isButton ? h.Inputs.Buttons : h.Inputs.Keys, input)) return true;
+        return false;
     }
 
     private static bool Contains(IReadOnlyList<string> names, string input)

@@ -13,6 +13,8 @@ public interface IScriptInput
     /// <summary>A gamepad button; false if there is no such button.</summary>
     bool Button(string name, bool down);
     void Stick(Vector2 deflection);
+    /// <summary>The gamepad's aiming stick (the one the mapping does not steer with), y up.</summary>
+    void AimStick(Vector2 deflection);
     /// <summary>"down", "up" or "move" of the mouse at a window position.</summary>
     void Pointer(string kind, Vector2 position);
     void FocusLost();

@@ -48,7 +48,7 @@ public static class ScriptParser
     {
         bool ok = args.Count > 0 && args[0] switch
         {
-            "dt" or "screen" or "stick" => args.Count == 2,
+            "dt" or "screen" or "stick" or "aimstick" => args.Count == 2,
             "key" or "button" => args.Count == 3 && args[1] is "down" or "up",
             "pointer" => args.Count == 3 && args[1] is "down" or "up" or "move",
             "focus" => args.Count == 2 && args[1] == "lost",
@@ -57,7 +57,7 @@ public static class ScriptParser
         };
         if (!ok)
             throw new ScriptSyntaxException($"{file}:{line}: expected 'input dt S', 'input screen W,H', 'input key down|up K', " +
-                "'input button down|up B', 'input stick X,Y', 'input pointer down|up|move X,Y', 'input focus lost' or 'input message dismiss'");
+                "'input button down|up B', 'input stick X,Y', 'input aimstick X,Y', 'input pointer down|up|move X,Y', 'input focus lost' or 'input message dismiss'");
     }
 
     private static List<string> Split(string line, string file, int lineNo)

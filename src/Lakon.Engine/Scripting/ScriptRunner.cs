@@ -65,6 +65,7 @@ public sealed class ScriptRunner
                 break;
             case "screen": Input?.Screen(ParseVector2(c, a[1])); break;
             case "stick": Input?.Stick(ParseVector2(c, a[1])); break;
+            case "aimstick": Input?.AimStick(ParseVector2(c, a[1])); break;
             case "pointer": Input?.Pointer(a[1], ParseVector2(c, a[2])); break;
             case "focus": Input?.FocusLost(); break;
             case "message": Input?.DismissMessage(); break;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Core;
+using Lakon.Engine.Input;
 
 namespace Lakon.Engine.Widgets;
 
@@ -54,13 +55,15 @@ public sealed class WidgetInput : SceneSystem
 
     public void PointerDown(int pointer, Vector2 screen)
     {
-        Scene.Host.KeysInUse = false;
         var p = State(pointer);
         if (p.Down) PointerUp(pointer, screen);
         p.Down = true;
         p.Target = HitTest(screen, out var canvas);
         p.Canvas = canvas;
         Hovered = null;
+        // A mouse shot off the widgets is no touch: the on-screen controls stay as keys left them.
+        if (pointer != Mouse || p.Target != null || HitTest(screen, seeConcealed: true) != null) Scene.Host.KeysInUse = false;
+        if (pointer == Mouse) Scene.GetSystem<AimInput>().PointerDown(screen, p.Target != null);
         switch (p.Target)
         {
             case HoldButton hb:
@@ -78,13 +81,19 @@ public sealed class WidgetInput : SceneSystem
 
     public void PointerMove(int pointer, Vector2 screen)
     {
-        Scene.Host.KeysInUse = false;
         var p = State(pointer);
         if (!p.Down)
         {
-            if (pointer == Mouse) Hovered = HitTest(screen);
+            // A hovering mouse aims; only a touch or a drag counts as playing the on-screen controls.
+            if (pointer == Mouse)
+            {
+                Hovered = HitTest(screen);
+                Scene.GetSystem<AimInput>().PointerMoved(screen, Hovered != null);
+            }
             return;
         }
+        Scene.Host.KeysInUse = false;
+        if (pointer == Mouse && p.Target == null) Scene.GetSystem<AimInput>().PointerMoved(screen, false);
         switch (p.Target)
         {
             case HoldButton hb:
@@ -123,7 +132,11 @@ public sealed class WidgetInput : SceneSystem
                 j.Release();
                 break;
         }
-        if (pointer == Mouse) Hovered = HitTest(screen);
+        if (pointer == Mouse)
+        {
+            Hovered = HitTest(screen);
+            Scene.GetSystem<AimInput>().PointerUp(screen, Hovered != null);
+        }
     }
 
     /// <summary>Lets go of everything every pointer holds (the window lost focus).</summary>
@@ -138,6 +151,7 @@ public sealed class WidgetInput : SceneSystem
             p.Target = null;
         }
         Hovered = null;
+        Scene.FindSystem<AimInput>()?.Release();
     }
 
     /// <summary>One more holder of a hold button; the first presses it. False when it cannot be pressed (hidden, not interactable).</summary>

@@ -3,24 +3,8 @@ using Lakon.Engine.Widgets;
 namespace Lakon.Game;
 
 /// <summary>What one boss's health works with besides the regular death: the bookkeeping, the menu, its bar and threshold.</summary>
-internal readonly struct BossParts
-{
-    public BossParts(in DeathParts death, ManajerGame? game, menu? menu, Slider? bar, int threshold)
-    {
-        Death = death;
-        Game = game;
-        Menu = menu;
-        Bar = bar;
-        Threshold = threshold;
-    }
-
-    public readonly DeathParts Death;
-    public readonly ManajerGame? Game;
-    public readonly menu? Menu;
-    public readonly Slider? Bar;
-    /// <summary>At or below this health the fight pauses once behind the nearly-beaten panel.</summary>
-    public readonly int Threshold;
-}
+/// <param name="Threshold">At or below this health the fight pauses once behind the nearly-beaten panel.</param>
+internal readonly record struct BossParts(DeathParts Death, ManajerGame? Game, menu? Menu, Slider? Bar, int Threshold);
 
 /// <summary>
 /// The boss health family's own steps on top of the regular damage and death: the bar after each hit, the

@@ -8,32 +8,10 @@ using Lakon.Engine.Physics;
 namespace Lakon.Game;
 
 /// <summary>What one enemy's death works with: the companions its health found and what the kind's death does.</summary>
-internal readonly struct DeathParts
-{
-    public DeathParts(Component health, AnimationController? anim, AudioSource? audio, Component? mover,
-                      BoxCollider? collider, Component? marker, int points, bool scores = true)
-    {
-        Health = health;
-        Anim = anim;
-        Audio = audio;
-        Mover = mover;
-        Collider = collider;
-        Marker = marker;
-        Points = points;
-        Scores = scores;
-    }
-
-    public readonly Component Health;
-    public readonly AnimationController? Anim;
-    public readonly AudioSource? Audio;
-    public readonly Component? Mover;
-    public readonly BoxCollider? Collider;
-    /// <summary>The minimap marker taken off at death; none for reinforcements.</summary>
-    public readonly Component? Marker;
-    public readonly int Points;
-    /// <summary>Reinforcements die without adding to the score.</summary>
-    public readonly bool Scores;
-}
+/// <param name="Marker">The minimap marker taken off at death; none for reinforcements.</param>
+/// <param name="Scores">Reinforcements die without adding to the score.</param>
+internal readonly record struct DeathParts(Component Health, AnimationController? Anim, AudioSource? Audio, Component? Mover,
+                                           BoxCollider? Collider, Component? Marker, int Points, bool Scores = true);
 
 /// <summary>
 /// The damage, death and sink that every enemy health class runs (the regular kinds, the reinforcements and,

@@ -5,46 +5,22 @@ using Lakon.Engine.Navigation;
 
 namespace Lakon.Game;
 
-/// <summary>How one kind's mover differs in behaviour: the run trigger it fires and whether its retreat waits for both sides to live.</summary>
+/// <summary>How one kind's mover differs in behaviour: the run trigger it fires and whether its retreat waits for both sides to live; each kind's is written from its row of the kinds table.</summary>
 internal readonly record struct PursuitRule(string RunTrigger, bool RetreatOnlyWhileAlive)
 {
-    public static readonly PursuitRule Mlayu = new("mlayu", true);
-    public static readonly PursuitRule MlayuCapital = new("Mlayu", true);
+    /// <summary>The reinforcements' chase.</summary>
     public static readonly PursuitRule HatMlayu = new("hatMlayu", true);
-    /// <summary>The black-hat soldiers back off whatever the health on either side.</summary>
-    public static readonly PursuitRule HatMlayuAlwaysRetreats = new("hatMlayu", false);
 }
 
 /// <summary>One mover's scene values and the references its set-up found, as the pursuit reads them.</summary>
-internal readonly struct PursuitParts
+/// <param name="RetreatSpeed">speedmundur</param>
+/// <param name="SightDistance">jarakpandang</param>
+/// <param name="RetreatDistance">jarakMundur</param>
+/// <param name="Post">the post it backs off towards (asal)</param>
+internal readonly record struct PursuitParts(Component Mover, float RetreatSpeed, float SightDistance, float RetreatDistance, Placement? Post,
+                                             darahVT? Hero, IEnemyHealth? Own, AnimationController? Anim, Placement? Target, NavAgent? Agent,
+                                             PursuitRule Rule)
 {
-    public PursuitParts(Component mover, float speedmundur, float jarakpandang, float jarakMundur, Placement? asal,
-                        darahVT? hero, IEnemyHealth? own, AnimationController? anim, Placement? target, NavAgent? agent,
-                        PursuitRule rule)
-    {
-        Mover = mover;
-        RetreatSpeed = speedmundur;
-        SightDistance = jarakpandang;
-        RetreatDistance = jarakMundur;
-        Post = asal;
-        Hero = hero;
-        Own = own;
-        Anim = anim;
-        Target = target;
-        Agent = agent;
-        Rule = rule;
-    }
-
-    public readonly Component Mover;
-    public readonly float RetreatSpeed, SightDistance, RetreatDistance;
-    public readonly Placement? Post;
-    public readonly darahVT? Hero;
-    public readonly IEnemyHealth? Own;
-    public readonly AnimationController? Anim;
-    public readonly Placement? Target;
-    public readonly NavAgent? Agent;
-    public readonly PursuitRule Rule;
-
     public bool BothAlive => Own != null && Own.CurrentHealth >= 1 && Hero != null && Hero.darahSaiki >= 1;
 }
 

@@ -3,11 +3,13 @@ using Lakon.Engine.Platform;
 
 namespace Lakon.Game;
 
-/// <summary>Records a won level as the progress preference.</summary>
+/// <summary>Records a won level as the progress preference, and the level's best time and score.</summary>
 public sealed class ManajerGame : Component
 {
     /// <summary>How many levels are open once this one is won.</summary>
     public int LevelTerbuka;
+    /// <summary>The level time, in seconds, that a win must beat for the level select's medal; 0: no medal.</summary>
+    public float parTime;
 
     /// <summary>
     /// Keeps the larger of the stored progress and this level's value, so winning an earlier level
@@ -19,5 +21,6 @@ public sealed class ManajerGame : Component
         int stored = prefs.GetInt(PreferenceKeys.LevelReached, 1);
         if (!prefs.HasKey(PreferenceKeys.LevelReached) || LevelTerbuka > stored)
             prefs.SetInt(PreferenceKeys.LevelReached, Math.Max(stored, LevelTerbuka));
+        LevelRecords.Record(prefs, Scene.Name, LevelClock.Seconds(Time.LevelTime), Host.RunValue(ManajerSkor.skor), parTime);
     }
 }

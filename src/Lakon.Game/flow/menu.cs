@@ -93,11 +93,12 @@ public sealed class menu : Component
         PlayMusic();
     }
 
-    /// <summary>Writes back the first level only and opens the level select; the time scale stays as it is.</summary>
+    /// <summary>Writes back the first level only, clears the levels' records and opens the level select; the time scale stays as it is.</summary>
     public void resetGame()
     {
         Click();
         Host.Preferences.SetInt(PreferenceKeys.LevelReached, 1);
+        LevelRecords.Clear(Host.Preferences);
         Host.LoadScene(SceneNames.LevelSelect);
     }
 

@@ -27,6 +27,7 @@ public sealed class darahVT : Component
     private bool matek;
     private bool kenek;
     private VTnembak? playernembak;
+    [NotSceneData] private HeroAim? _aim;
 
     protected override void OnCreate()
     {
@@ -35,6 +36,7 @@ public sealed class darahVT : Component
         gerakVarka = GetComponent<gerakVT>();
         gerakVarkaStik = GetComponent<gerakVTstik>();
         playernembak = GetComponentInChildren<VTnembak>();
+        _aim = GetComponent<HeroAim>();
         darahSaiki = darahAwal;
     }
 
@@ -72,6 +74,7 @@ public sealed class darahVT : Component
         animasi_VT?.SetTrigger("mati");
         if (gerakVarka != null) gerakVarka.Enabled = false;
         if (gerakVarkaStik != null) gerakVarkaStik.Enabled = false;
+        if (_aim != null) _aim.Enabled = false;
         if (varkaSuara != null) varkaSuara.Enabled = false;
         menufunct?.VarkaMatek();
         matek = true;

@@ -15,6 +15,7 @@ public sealed class gerakVT : Component
     public float kecepatanRotasiVT;
     public float kecepatanVT;
     private AnimationController? VTanimasi;
+    [NotSceneData] private HeroAim? _aim;
     private Vector3 pergerakanVT;
     private RigidBody? VT;
     private float ngananNgiri;
@@ -24,6 +25,7 @@ public sealed class gerakVT : Component
     {
         VT = GetComponent<RigidBody>();
         VTanimasi = GetComponent<AnimationController>();
+        _aim = GetComponent<HeroAim>();
         ngananNgiri = 0;
         majuMundur = 0;
     }
@@ -33,7 +35,8 @@ public sealed class gerakVT : Component
         float h = ngananNgiri, v = majuMundur;
         float step = Time.FrameTime;
         pergerakanVT = HeroSteering.Move(VT, Placement, h, v, kecepatanVT, step);
-        if (h != 0f || v != 0f)
+        // The desktop's mouse or aiming stick turns the hero instead; he still walks by the input.
+        if ((h != 0f || v != 0f) && _aim?.Steers != true)
             HeroSteering.Face(Placement, pivot, VT?.Object.Placement ?? Placement, pergerakanVT, kecepatanRotasiVT * step);
         VTanimasi?.SetBool(HeroSteering.RunParameter, h != 0f || v != 0f);
     }

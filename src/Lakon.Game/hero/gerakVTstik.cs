@@ -17,11 +17,13 @@ public sealed class gerakVTstik : Component
     private RigidBody? soldere;
     public Joystick? stik;
     private AnimationController? VTanimasi;
+    [NotSceneData] private HeroAim? _aim;
 
     protected override void OnCreate()
     {
         soldere = GetComponent<RigidBody>();
         VTanimasi = GetComponent<AnimationController>();
+        _aim = GetComponent<HeroAim>();
     }
 
     protected override void OnFirstFrame() => stik = Scene.FindComponent<Joystick>();
@@ -31,7 +33,8 @@ public sealed class gerakVTstik : Component
         float h = stik?.Horizontal ?? 0f, v = stik?.Vertical ?? 0f;
         float step = Time.FrameTime;
         pergerakan = HeroSteering.Move(soldere, Placement, h, v, kecepatan, step);
-        if (h != 0f || v != 0f)
+        // The desktop's mouse or aiming stick turns the hero instead; he still walks by the input.
+        if ((h != 0f || v != 0f) && _aim?.Steers != true)
             HeroSteering.Face(Placement, pivot, varka?.Placement ?? Placement, pergerakan, rotateSpeed * step);
         VTanimasi?.SetBool(HeroSteering.RunParameter, h != 0f || v != 0f);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Physics;
@@ -16,5 +17,13 @@ internal static class BulletLaunch
         if (bullet == null || muzzle == null) return;
         var shot = gun.Instantiate(bullet, muzzle.Position, muzzle.Rotation);
         shot.GetComponent<RigidBody>()?.AddForce(muzzle.Forward * force, ForceMode.Force);
+    }
+
+    /// <summary>As <see cref="FromMuzzle"/>, flying along <paramref name="direction"/> (a unit vector) instead of the muzzle's forward axis.</summary>
+    public static void Along(Component gun, Template? bullet, Placement muzzle, Vector3 direction, float force)
+    {
+        if (bullet == null) return;
+        var shot = gun.Instantiate(bullet, muzzle.Position, MathOps.LookRotation(direction, muzzle.Rotation));
+        shot.GetComponent<RigidBody>()?.AddForce(direction * force, ForceMode.Force);
     }
 }

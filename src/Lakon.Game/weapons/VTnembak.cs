@@ -19,6 +19,7 @@ public sealed class VTnembak : Component
     private float timer;
     private AudioSource? suaraTembak;
     public LightSource? cahayaTembakVT;
+    [NotSceneData] private HeroAim? _aim;
 
     protected override void OnCreate()
     {
@@ -27,7 +28,11 @@ public sealed class VTnembak : Component
         suaraTembak = GetComponent<AudioSource>();
         cahayaTembakVT = GetComponent<LightSource>();
         Host.RunValue(jumlahPeluruSisa) = Host.RunValue(PeluruVT.jumlahpeluru);
+        _aim = GetComponentInParent<HeroAim>();
     }
+
+    /// <summary>Seconds since the last shot.</summary>
+    public float SinceShot => timer;
 
     /// <summary>Whether a press now would fire: the interval has passed and ammunition is left.</summary>
     public bool ReadyToFire => timer >= jedatembakan && Host.RunValue(jumlahPeluruSisa) >= 1;
@@ -57,7 +62,9 @@ public sealed class VTnembak : Component
     private void metuPeluru()
     {
         timer = 0f;
-        BulletLaunch.FromMuzzle(this, pelurune, ujungLaras, kecepatanPeluru);
+        // The desktop's aim sends the shot to the point under the pointer or to the assisted enemy.
+        if (ujungLaras != null && _aim?.ShotDirection(ujungLaras) is { } along) BulletLaunch.Along(this, pelurune, ujungLaras, along, kecepatanPeluru);
+        else BulletLaunch.FromMuzzle(this, pelurune, ujungLaras, kecepatanPeluru);
         suaraTembak?.Play();
         if (cahayaTembakVT != null) cahayaTembakVT.Enabled = true;
         Host.RunValue(PeluruVT.jumlahpeluru) -= peluruOut;

@@ -2,6 +2,7 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
+using Lakon.Engine.Host;
 using Lakon.Engine.Tests.Core;
 
 namespace Lakon.Engine.Tests.Data;

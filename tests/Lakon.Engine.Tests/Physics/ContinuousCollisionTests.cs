@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using Lakon.Engine.Physics;
 using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 

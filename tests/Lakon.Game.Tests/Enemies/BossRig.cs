@@ -9,34 +9,11 @@ using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Enemies;
 
-/// <summary>One boss kind: its classes and every name that differs between the bosses.</summary>
-public sealed record BossKind(Type Mover, Type Health, string StartField, string CurrentField, string BarField, string MarkerField,
-                              int Threshold, string Defeat, int DefaultStart, string RunTrigger)
-{
-    public override string ToString() => Health.Name;
-
-    public static readonly BossKind[] All =
-    {
-        new(typeof(gerakJendralHat), typeof(darahJendralHat), "darahAwalJendral", "darahSaikiJendral", "SliderDarahBos", "ikonrech", 45, "JendralHatKalah", 0, "Mlayu"),
-        new(typeof(gerakPunk), typeof(darahPunk), "darahAwalPunk", "darahSaikiPunk", "bosSlider", "ikonbos", 125, "PunkKalah", 0, "mlayu"),
-        new(typeof(gerakSBJ), typeof(darahSBJ), "darahAwalSBJ", "darahSaikiSBJ", "bosSlider", "ikonbos", 240, "SBJKalah", 0, "mlayu"),
-        new(typeof(gerakSkullBoss), typeof(darahSkullBoss), "darahAwalSB", "darahSaikiSB", "sliderdarahBos", "ikonbos", 105, "SBKalah", 0, "mlayu"),
-        new(typeof(hatIrengMoveBos), typeof(darahMusuhItemBOS), "darahAwalMusuh", "darahSaikiMusuh", "SliderDarahBos", "ikonrech", 45, "mulaiMendelep", 100, "hatMlayu"),
-    };
-
-    public static TheoryData<BossKind> Each()
-    {
-        var d = new TheoryData<BossKind>();
-        foreach (var k in All) d.Add(k);
-        return d;
-    }
-}
-
 /// <summary>A hero, a level menu with its boss panels, the level bookkeeping, a health bar, a map marker and one boss.</summary>
 internal sealed class BossRig
 {
     public readonly TestWorld W;
-    public readonly BossKind Kind;
+    public readonly KindInfo Kind;
     public readonly SceneObject Hero, Boss, Panel, Won, Fire;
     public readonly menu Menu;
     public readonly Component Mover, Health;
@@ -44,7 +21,7 @@ internal sealed class BossRig
     public readonly miniMapTargetIkon Marker;
     public readonly BoxCollider Collider;
 
-    public BossRig(BossKind kind, int start = 300, int levelOpens = 4)
+    public BossRig(KindInfo kind, int start = 300, int levelOpens = 4)
     {
         Kind = kind;
         W = new TestWorld(preferences: new Preferences());
@@ -95,8 +72,8 @@ internal sealed class BossRig
         TestWorld.Set(Health, kind.StartField, start);
         TestWorld.Set(Health, "manajerGame", game);
         TestWorld.Set(Health, "menufunct", Menu);
-        TestWorld.Set(Health, kind.BarField, Bar);
-        TestWorld.Set(Health, kind.MarkerField, Marker);
+        TestWorld.Set(Health, kind.BarField!, Bar);
+        TestWorld.Set(Health, kind.MarkerField!, Marker);
         Marker.target = Boss.Placement;
         Boss.SetActive(true);
         W.Frames(1);

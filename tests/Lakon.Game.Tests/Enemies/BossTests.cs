@@ -6,27 +6,27 @@ namespace Lakon.Game.Tests.Enemies;
 public class BossTests
 {
     [Theory]
-    [MemberData(nameof(BossKind.Each), MemberType = typeof(BossKind))]
-    public void A_hit_to_the_threshold_shows_the_panel_and_one_above_does_not(BossKind kind)
+    [MemberData(nameof(Kinds.EachBoss), MemberType = typeof(Kinds))]
+    public void A_hit_to_the_threshold_shows_the_panel_and_one_above_does_not(KindInfo kind)
     {
         var above = new BossRig(kind);
-        above.Hit(300 - kind.Threshold - 1);
+        above.Hit(300 - kind.Threshold!.Value - 1);
         Assert.False(above.Panel.ActiveSelf);
         Assert.False(above.Frozen);
-        Assert.Equal(kind.Threshold + 1, above.Bar.Value);
+        Assert.Equal(kind.Threshold!.Value + 1, above.Bar.Value);
 
         var at = new BossRig(kind);
-        at.Hit(300 - kind.Threshold);
+        at.Hit(300 - kind.Threshold!.Value);
         Assert.True(at.Panel.ActiveSelf);
         Assert.True(at.Frozen);
         Assert.False(at.Fire.ActiveSelf);
         Assert.False(at.Dead);
-        Assert.Equal(kind.Threshold, at.Bar.Value);
+        Assert.Equal(kind.Threshold!.Value, at.Bar.Value);
     }
 
     [Theory]
-    [MemberData(nameof(BossKind.Each), MemberType = typeof(BossKind))]
-    public void One_hit_through_the_threshold_to_zero_shows_the_panel_and_kills_in_the_same_call(BossKind kind)
+    [MemberData(nameof(Kinds.EachBoss), MemberType = typeof(Kinds))]
+    public void One_hit_through_the_threshold_to_zero_shows_the_panel_and_kills_in_the_same_call(KindInfo kind)
     {
         var r = new BossRig(kind);
         r.Hit(350);
@@ -46,7 +46,7 @@ public class BossTests
     [Fact]
     public void After_GoBosUI_the_panel_never_comes_back_and_dead_bosses_ignore_hits()
     {
-        var r = new BossRig(BossKind.All[0]);
+        var r = new BossRig(Kinds.Named("JendralHat"));
         r.Hit(300 - 45);
         r.Call("GoBosUI");
         Assert.False(r.Panel.ActiveSelf);
@@ -67,7 +67,7 @@ public class BossTests
     [Fact]
     public void The_nearly_beaten_panels_continue_target_reaches_the_boss()
     {
-        var r = new BossRig(BossKind.All[1]);
+        var r = new BossRig(Kinds.Named("Punk"));
         var target = r.Panel.AddComponent<PanelContinue>();
         r.Hit(300 - 125);
         target.lanjut();
@@ -76,14 +76,14 @@ public class BossTests
     }
 
     [Theory]
-    [MemberData(nameof(BossKind.Each), MemberType = typeof(BossKind))]
-    public void The_defeat_stores_the_progress_and_shows_the_level_won_panel(BossKind kind)
+    [MemberData(nameof(Kinds.EachBoss), MemberType = typeof(Kinds))]
+    public void The_defeat_stores_the_progress_and_shows_the_level_won_panel(KindInfo kind)
     {
         var r = new BossRig(kind, levelOpens: 5);
         r.W.Host.Preferences.SetInt("levelTercapai", 2);
         r.Hit(300);
         r.Call("GoBosUI");
-        r.Call(kind.Defeat);
+        r.Call(kind.Defeat!);
         Assert.Equal(5, r.W.Host.Preferences.GetInt("levelTercapai", 0));
         Assert.True(r.Won.ActiveSelf);
         Assert.True(r.Frozen);
@@ -91,11 +91,11 @@ public class BossTests
     }
 
     [Theory]
-    [MemberData(nameof(BossKind.Each), MemberType = typeof(BossKind))]
-    public void Each_boss_has_its_default_start_and_runs_the_pursuit_with_its_trigger(BossKind kind)
+    [MemberData(nameof(Kinds.EachBoss), MemberType = typeof(Kinds))]
+    public void Each_boss_has_its_default_start_and_runs_the_pursuit_with_its_trigger(KindInfo kind)
     {
         var fresh = (Component)Activator.CreateInstance(kind.Health)!;
-        Assert.Equal(kind.DefaultStart, TestWorld.Get<int>(fresh, kind.StartField));
+        Assert.Equal(kind.StartDefault ?? 0, TestWorld.Get<int>(fresh, kind.StartField));
         var r = new BossRig(kind);
         r.Hero.Placement.Position = new Vector3(0, 0, 6);
         r.W.Frames(1);
@@ -107,7 +107,7 @@ public class BossTests
     {
         var post = typeof(hatIrengMoveBos).GetField("asal01");
         Assert.NotNull(post);
-        var r = new BossRig(BossKind.All[4]);
+        var r = new BossRig(Kinds.Named("BosItem"));
         r.Boss.GetComponent<Lakon.Engine.Animation.AnimationController>()!.controller = TestContent.Animation("enemyHat");
         r.Hit(1000);
         r.Call("GoBosUI");

@@ -12,7 +12,7 @@ namespace Lakon.Game.Tests.Enemies;
 internal sealed class EnemyRig
 {
     public readonly TestWorld W = new();
-    public readonly EnemyKind Kind;
+    public readonly KindInfo Kind;
     public readonly SceneObject Hero, Enemy, Post;
     public readonly darahVT HeroHealth;
     public readonly Component Mover, Health;
@@ -21,10 +21,10 @@ internal sealed class EnemyRig
     public readonly BoxCollider Collider;
     public readonly RigidBody Body;
 
-    public EnemyRig(EnemyKind? kind = null, int start = 30, Vector3? heroAt = null, float retreat = 3f, float sight = 10f,
+    public EnemyRig(KindInfo? kind = null, int start = 30, Vector3? heroAt = null, float retreat = 3f, float sight = 10f,
                     float retreatSpeed = 2f, bool withAgent = true, Vector3? postAt = null)
     {
-        Kind = kind ?? EnemyKind.All[0];
+        Kind = kind ?? Kinds.Named("Bandana");
         var s = W.Scene;
         Hero = W.Inactive("Hero");
         Hero.Tag = "lakone";
@@ -65,7 +65,7 @@ internal sealed class EnemyRig
     public List<string> Triggers() =>
         W.Host.Events.Events.Where(e => e.Kind == "animTrigger" && e.Object == Enemy.Path).Select(e => e.Detail).ToList();
 
-    public void Sink() => Kind.Health.GetMethod(Kind.SinkOperation)!.Invoke(Health, null);
+    public void Sink() => Kind.Health.GetMethod(Kind.Sink!)!.Invoke(Health, null);
 
     /// <summary>A marker on a minimap that the enemy's death removes.</summary>
     public minimapIkonReceh AddMarker()

@@ -7,7 +7,7 @@ public class HealthDeathTests
 {
     private const float Dt = 1f / 60f;
 
-    private static EnemyRig Rig(EnemyKind? kind = null, int start = 30)
+    private static EnemyRig Rig(KindInfo? kind = null, int start = 30)
     {
         var r = new EnemyRig(kind, start, heroAt: new Vector3(0, 0, 30)); // out of sight
         r.W.Frames(1, Dt);
@@ -79,8 +79,8 @@ public class HealthDeathTests
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void An_enemy_killed_in_full_chase_lies_where_it_fell_until_its_sink(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void An_enemy_killed_in_full_chase_lies_where_it_fell_until_its_sink(KindInfo kind)
     {
         var r = new EnemyRig(kind, heroAt: new Vector3(0, 0, 9.5f)); // in sight, well beyond the back-off distance
         r.W.Frames(30, Dt);
@@ -96,7 +96,7 @@ public class HealthDeathTests
     [Fact]
     public void A_boss_killed_in_full_chase_lies_where_it_fell()
     {
-        var r = new BossRig(BossKind.All[0]);
+        var r = new BossRig(Kinds.Named("JendralHat"));
         r.Hit(300 - 45);
         r.Call("GoBosUI");
         r.Hero.Placement.Position = new Vector3(0, 0, 9.5f);
@@ -136,11 +136,11 @@ public class HealthDeathTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void Each_kind_has_its_defaults_fields_and_sink_operation(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void Each_kind_has_its_defaults_fields_and_sink_operation(KindInfo kind)
     {
         var h = (Component)Activator.CreateInstance(kind.Health)!;
-        Assert.Equal(kind.DefaultStart, TestWorld.Get<int>(h, kind.StartField));
+        Assert.Equal(kind.StartDefault ?? 0, TestWorld.Get<int>(h, kind.StartField));
         Assert.Equal(1, TestWorld.Get<int>(h, "nilaiSkorMusuh"));
         Assert.Equal(4f, TestWorld.Get<float>(h, "kecepatanMendelep"));
         Assert.Equal(2f, TestWorld.Get<float>(h, "waktuKehancuran"));

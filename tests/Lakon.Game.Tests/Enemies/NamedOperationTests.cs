@@ -9,21 +9,15 @@ public class NamedOperationTests
     private const float Dt = 1f / 60f;
 
     /// <summary>Each mover's chase operation, by the name its kind gives it.</summary>
-    private static readonly Dictionary<Type, string> ChaseOperation = new()
-    {
-        [typeof(gerakBandana)] = "IkatNguber", [typeof(gerakBaret)] = "BaretNguber", [typeof(gerakCadar)] = "cadarNguber",
-        [typeof(gerakIkat)] = "IkatNguber", [typeof(gerakMarinir)] = "MarinNguber", [typeof(gerakSkull)] = "BaretNguber",
-        [typeof(hatIjoMove)] = "nguber", [typeof(hatIrengMove)] = "nguber",
-        [typeof(gerakJendralHat)] = "JendralNguber", [typeof(gerakPunk)] = "SBNguber", [typeof(gerakSBJ)] = "SBNguber",
-        [typeof(gerakSkullBoss)] = "SBNguber", [typeof(hatIrengMoveBos)] = "nguber",
-    };
+    private static readonly Dictionary<Type, string> ChaseOperation =
+        KindTable.All.Where(k => k.Chase != null).ToDictionary(k => k.Mover, k => k.Chase!);
 
     public static TheoryData<Type, string[]> PrivateOperations()
     {
         var d = new TheoryData<Type, string[]>();
         foreach (var (mover, chase) in ChaseOperation) d.Add(mover, new[] { chase, "retreat", "mecicil" });
-        foreach (var k in EnemyKind.All) d.Add(k.Health, new[] { "MusuhMatek" });
-        foreach (var k in BossKind.All) d.Add(k.Health, new[] { "MusuhMatek", "bosBonyokUI" });
+        foreach (var k in Kinds.Soldiers) d.Add(k.Health, new[] { "MusuhMatek" });
+        foreach (var k in Kinds.Bosses) d.Add(k.Health, new[] { "MusuhMatek", "bosBonyokUI" });
         d.Add(typeof(darahIjoSpawn), new[] { "MusuhMatek" });
         d.Add(typeof(manajerKesehatanHat), new[] { "HatMati" });
         return d;
@@ -46,8 +40,8 @@ public class NamedOperationTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void The_named_chase_retreat_and_facing_do_their_steps(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void The_named_chase_retreat_and_facing_do_their_steps(KindInfo kind)
     {
         // The hero stands beyond both bands, so the frame's own decision only turns; each operation is then
         // called by its name, with the last frame's time.
@@ -57,7 +51,7 @@ public class NamedOperationTests
 
         Call(r.Mover, ChaseOperation[kind.Mover]);
         Assert.Equal(new Vector3(6, 0, 0), r.Agent.Destination);
-        Assert.Equal(new[] { kind.RunTrigger }, r.Triggers());
+        Assert.Equal(new[] { kind.RunTrigger! }, r.Triggers());
 
         r.Enemy.Placement.Rotation = Quaternion.Identity;
         Call(r.Mover, "mecicil");
@@ -70,8 +64,8 @@ public class NamedOperationTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void The_named_death_runs_the_death_steps(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void The_named_death_runs_the_death_steps(KindInfo kind)
     {
         var r = new EnemyRig(kind, heroAt: new Vector3(0, 0, 30));
         var marker = r.AddMarker();

@@ -8,7 +8,7 @@ public class PursuitTests
 {
     private const float Dt = 1f / 60f;
 
-    private static EnemyRig Rig(float heroDistance, float retreat = 3f, float sight = 10f, EnemyKind? kind = null, float heroHeight = 0f) =>
+    private static EnemyRig Rig(float heroDistance, float retreat = 3f, float sight = 10f, KindInfo? kind = null, float heroHeight = 0f) =>
         new(kind, heroAt: new Vector3(0, heroHeight, heroDistance), retreat: retreat, sight: sight);
 
     [Theory]
@@ -118,17 +118,17 @@ public class PursuitTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void Each_kind_fires_its_own_run_trigger(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void Each_kind_fires_its_own_run_trigger(KindInfo kind)
     {
         var r = Rig(6f, kind: kind);
         r.W.Frames(1, Dt);
-        Assert.Equal(new[] { kind.RunTrigger }, r.Triggers());
+        Assert.Equal(new[] { kind.RunTrigger! }, r.Triggers());
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void With_the_hero_dead_the_chase_stops_the_agent_and_only_the_black_hat_still_backs_off(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void With_the_hero_dead_the_chase_stops_the_agent_and_only_the_black_hat_still_backs_off(KindInfo kind)
     {
         var chase = Rig(6f, kind: kind);
         chase.HeroHealth.darahSaiki = 0;
@@ -140,12 +140,12 @@ public class PursuitTests
         back.HeroHealth.darahSaiki = 0;
         back.W.Frames(2, Dt);
         Assert.True(back.Agent.Enabled);
-        Assert.Equal(kind.RetreatsWhenDead, back.Position.Z < -0.01f);
+        Assert.Equal(kind.AlwaysRetreats, back.Position.Z < -0.01f);
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void An_enemy_at_zero_health_counts_as_dead_from_its_first_frame(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void An_enemy_at_zero_health_counts_as_dead_from_its_first_frame(KindInfo kind)
     {
         var r = new EnemyRig(kind, start: 0, heroAt: new Vector3(0, 0, 6));
         r.W.Frames(1, Dt);
@@ -155,8 +155,8 @@ public class PursuitTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyKind.Each), MemberType = typeof(EnemyKind))]
-    public void Each_mover_declares_its_named_fields_in_order(EnemyKind kind)
+    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
+    public void Each_mover_declares_its_named_fields_in_order(KindInfo kind)
     {
         var names = GameComponents.CreateRegistry().Describe(kind.Mover).Fields.Select(f => f.Name);
         Assert.Equal(kind.MoverFields, names);

@@ -15,7 +15,7 @@ public class FeedbackScriptTests
         Assert.Equal(2, d.Events("sound", "shot"));
         Assert.Equal(2, d.Field("Camera", "FireFeedback", "shotsFired").GetInt32());
         Assert.True(d.Active("Canvas/LevelWon"));
-        Assert.Equal("Time 0:01    Shots fired 2", d.Field("Canvas/LevelWon/Box/Stats", "TextLabel", "text").GetString());
+        Assert.Equal("Time 0:01    Kills 0    Accuracy 100% of 2", d.Field("Canvas/LevelWon/Box/Stats", "TextLabel", "text").GetString());
     }
 
     [Fact]

@@ -84,6 +84,9 @@ internal sealed class Dump
     public float[] Position(string path) =>
         Object(path)!.Value.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()).ToArray();
 
+    public float[] Rotation(string path) =>
+        Object(path)!.Value.GetProperty("rotation").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+
     public JsonElement Component(string path, string type)
     {
         foreach (var c in Object(path)!.Value.GetProperty("components").EnumerateArray())

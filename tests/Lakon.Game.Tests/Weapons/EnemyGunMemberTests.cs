@@ -6,20 +6,14 @@ namespace Lakon.Game.Tests.Weapons;
 
 public class EnemyGunMemberTests
 {
-    // Each kind's gun, its enemy's health class, and that class's current-health field.
-    public static TheoryData<Type, Type, string> Members => new()
+    // Each kind's gun, its enemy's health class, and that class's current-health field, from the kinds table.
+    public static TheoryData<Type, Type, string> Members()
     {
-        { typeof(BandanaNembak), typeof(darahBandana), "darahSaikiBandana" },
-        { typeof(BaretNembak), typeof(darahBaret), "darahSaikiBaret" },
-        { typeof(CadarNembak), typeof(darahCadar), "darahSaikiCadar" },
-        { typeof(ikatNembak), typeof(darahIkat), "darahSaikiIkat" },
-        { typeof(marinirNembak), typeof(darahMarinir), "darahSaikiMarin" },
-        { typeof(SkullNembak), typeof(darahSkull), "darahSaikiSkull" },
-        { typeof(JendralHatNembak), typeof(darahJendralHat), "darahSaikiJendral" },
-        { typeof(PunkNembak), typeof(darahPunk), "darahSaikiPunk" },
-        { typeof(SBJNembak), typeof(darahSBJ), "darahSaikiSBJ" },
-        { typeof(SBNembak), typeof(darahSkullBoss), "darahSaikiSB" },
-    };
+        var d = new TheoryData<Type, Type, string>();
+        foreach (var k in KindTable.All)
+            if (k.Gun != null) d.Add(k.Gun, k.Health, k.CurrentField);
+        return d;
+    }
 
     private static (FireRange r, Component gun, Component health) Armed(Type gunType, Type healthType)
     {

@@ -9,22 +9,13 @@ namespace Lakon.Game.Tests.Weapons;
 
 public class HitEffectTests
 {
-    // Every member: the bullet tag it reacts to, whether it shakes the device, and whether it hears contacts (not trigger entries).
-    public static TheoryData<Type, string, bool, bool> Members => new()
+    // Every member, from the kinds table: the bullet tag it reacts to, whether it shakes the device, and whether it hears contacts (not trigger entries).
+    public static TheoryData<Type, string, bool, bool> Members()
     {
-        { typeof(varkaKenek), "peluruMusuh", true, false },
-        { typeof(BandanaKenek), "peluruVarka", false, false },
-        { typeof(BaretKenek), "peluruVarka", false, false },
-        { typeof(CadarKenek), "peluruVarka", false, false },
-        { typeof(IkatKenek), "peluruVarka", false, false },
-        { typeof(MarinirKenek), "peluruVarka", false, false },
-        { typeof(SkullKenek), "peluruVarka", false, false },
-        { typeof(KenekJendralHat), "peluruVarka", false, false },
-        { typeof(PunkKenek), "peluruVarka", false, false },
-        { typeof(SBKenek), "peluruVarka", false, false },
-        { typeof(SBJKenek), "peluruVarka", false, false },
-        { typeof(hatKenek), "peluruVarka", false, true },
-    };
+        var d = new TheoryData<Type, string, bool, bool>();
+        foreach (var h in KindTable.HitEffects) d.Add(h.Class, h.EnemyBullets ? "peluruMusuh" : "peluruVarka", h.Vibrates, h.OnContact);
+        return d;
+    }
 
     private static (TestWorld w, SceneObject character, ParticleEffect burst) Character(Type member)
     {

@@ -1,17 +1,27 @@
 using Lakon.Engine.Animation;
 using Lakon.Engine.Audio;
+using Lakon.Engine.Core;
+using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Engine.Data;
+namespace Lakon.Engine.Host;
 
-/// <summary>The engine's own component classes that scene files may name.</summary>
+/// <summary>
+/// The engine's own component classes that scene files may name, and the content they read: the
+/// loader below knows none of them.
+/// </summary>
 public static class EngineComponents
 {
     public static ComponentRegistry RegisterAll(ComponentRegistry r) => r
+        // content
+        .ReadWhenOpened(static c => _ = c.Sounds)
+        .RegisterAsset("sound clip", static (c, name) => c.Sounds.Find(name))
+        .RegisterAsset("animation controller", static (c, name) => c.Animations.Find(name))
+        .LimitPerObject<Collider>(ContentLimits.MaxCollidersPerObject, "colliders")
         // physics
         .Register<RigidBody>()
         .Register<BoxCollider>()
