@@ -3,6 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 
