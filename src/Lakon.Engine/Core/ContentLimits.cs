@@ -39,6 +39,10 @@ public static class ContentLimits
     public const int MaxTemplateObjects = 10_000;
     /// <summary>How deep templates may nest inside templates.</summary>
     public const int MaxTemplateDepth = 32;
+    /// <summary>Objects the spare instances of one pooled template may hold together.</summary>
+    public const int MaxPooledObjects = 50_000;
+    /// <summary>How deep animation controllers may extend one another.</summary>
+    public const int MaxExtendsDepth = 16;
     /// <summary>Collider components on one object of a file.</summary>
     public const int MaxCollidersPerObject = 64;
 }

@@ -4,51 +4,70 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Data;
 
-/// <summary>A component class that scene files may name, with the fields they may set.</summary>
+/// <summary>
+/// A component class that scene files may name, with the fields they may set. The fields are looked up when
+/// first asked for (by the loader, once a scene names the class), so registering a class costs no reflection
+/// at start-up; the look-up is safe from the thread that reads a scene while the window opens.
+/// </summary>
 public sealed class ComponentType
 {
+    private readonly Lazy<Shape> _shape;
+
     internal ComponentType(Type type, Func<Component> factory)
     {
         Type = type;
         Name = type.Name;
         Factory = factory;
-        // Base-class fields first, each class in declaration order.
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType) chain.Insert(0, t);
-        var fields = new List<FieldInfo>();
-        foreach (var t in chain)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
-                if (f.IsInitOnly || f.IsDefined(typeof(NotSceneDataAttribute))) continue;
-                fields.Add(f);
-            }
-        Fields = fields.ToArray();
-        var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        foreach (var f in Fields) byName.TryAdd(f.Name, f);
-        FieldsByName = byName;
-        var settable = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
-        SceneFieldsByName = settable;
-        StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
-                        && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
-            .ToArray();
+        _shape = new Lazy<Shape>(() => new Shape(type), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
     public Type Type { get; }
     public Func<Component> Factory { get; }
     /// <summary>Settable instance fields, in declaration order.</summary>
-    public IReadOnlyList<FieldInfo> Fields { get; }
-    public IReadOnlyDictionary<string, FieldInfo> FieldsByName { get; }
+    public IReadOnlyList<FieldInfo> Fields => _shape.Value.Fields;
+    public IReadOnlyDictionary<string, FieldInfo> FieldsByName => _shape.Value.FieldsByName;
     /// <summary>The fields scene files may set: public ones, the engine's own, and private ones marked <see cref="SceneDataAttribute"/>.</summary>
-    public IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName { get; }
-
-    private static bool IsSceneData(FieldInfo f) =>
-        f.IsPublic || f.DeclaringType?.Assembly == typeof(Component).Assembly || f.IsDefined(typeof(SceneDataAttribute));
+    public IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName => _shape.Value.SceneFieldsByName;
     /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
-    public IReadOnlyList<FieldInfo> StaticFields { get; }
+    public IReadOnlyList<FieldInfo> StaticFields => _shape.Value.StaticFields;
+
+    private sealed class Shape
+    {
+        public Shape(Type type)
+        {
+            // Base-class fields first, each class in declaration order.
+            var chain = new List<Type>();
+            for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType) chain.Insert(0, t);
+            var fields = new List<FieldInfo>();
+            foreach (var t in chain)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
+                    if (f.IsInitOnly || f.IsDefined(typeof(NotSceneDataAttribute))) continue;
+                    fields.Add(f);
+                }
+            Fields = fields.ToArray();
+            var byName = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+            foreach (var f in Fields) byName.TryAdd(f.Name, f);
+            FieldsByName = byName;
+            var settable = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+            foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
+            SceneFieldsByName = settable;
+            StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
+                            && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
+                .ToArray();
+        }
+
+        public readonly FieldInfo[] Fields;
+        public readonly IReadOnlyDictionary<string, FieldInfo> FieldsByName;
+        public readonly IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName;
+        public readonly FieldInfo[] StaticFields;
+
+        private static bool IsSceneData(FieldInfo f) =>
+            f.IsPublic || f.DeclaringType?.Assembly == typeof(Component).Assembly || f.IsDefined(typeof(SceneDataAttribute));
+    }
 }
 
 /// <summary>

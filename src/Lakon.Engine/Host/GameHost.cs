@@ -228,7 +228,11 @@ public sealed class GameHost : ISceneHost, IDisposable
         Platform.Quit();
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Faults.Flush();
+    }
 
     private sealed record SceneRequest(string? Name, int BuildIndex, SceneLoadOperation? Prepared = null);
 }

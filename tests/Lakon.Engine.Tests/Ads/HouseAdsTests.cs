@@ -134,7 +134,7 @@ public class HouseAdsTests
             Assert.Equal(4, problems.Count);
             Assert.Contains(problems, p => p.StartsWith("ads/b-notext.json: $.text:", StringComparison.Ordinal));
             Assert.Contains(problems, p => p.StartsWith("ads/c-colour.json: $.colour:", StringComparison.Ordinal));
-            Assert.Contains(problems, p => p.StartsWith("ads/d-broken.json: $:", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("ads/d-broken.json: line 1: not valid JSON", StringComparison.Ordinal));
             Assert.Contains(problems, p => p.StartsWith("ads/e-array.json: $: expected an object", StringComparison.Ordinal));
         }
         finally { Directory.Delete(dir, true); }
