@@ -24,6 +24,17 @@ public sealed partial class PhysicsWorld
             else RemoveBody(rb);
             return;
         }
+        if (sim.InCrowd)
+        {
+            SyncCrowdBody(rb);
+            return;
+        }
+        if (sim.CrowdColliders.Count > 0)
+        {
+            // Left the crowd: its colliders join the simulation with the body.
+            sim.CrowdColliders.Clear();
+            MarkOwnersDirty(rb.Object);
+        }
         var pl = rb.Placement;
         if (sim.Parked)
         {
@@ -73,6 +84,22 @@ public sealed partial class PhysicsWorld
             body.Position = ToJ(pl.Position);
             body.Orientation = ToJ(pl.Rotation);
             body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A body walking in the crowd has no body in the simulation; only its layer is kept up to date here.</summary>
+    private void SyncCrowdBody(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        if (sim.Body != null)
+        {
+            RemoveBody(rb);
+            MarkOwnersDirty(rb.Object);
+        }
+        if (!ReferenceEquals(rb.layer, sim.CrowdLayerName))
+        {
+            sim.CrowdLayerName = rb.layer;
+            sim.CrowdLayer = ResolveLayer(rb.layer, rb.Object.Path);
         }
     }
 
@@ -204,6 +231,12 @@ public sealed partial class PhysicsWorld
     {
         var sim = rb.Sim;
         if (sim.Body is not { } body) return;
+        if (sim.HasCrowdHit)
+        {
+            // A bullet that struck a crowd body this step goes on at the speed the strike left it.
+            sim.HasCrowdHit = false;
+            body.Velocity = ToJ(sim.CrowdHitVelocity);
+        }
         sim.Velocity = ToV(body.Velocity);
         if (!body.IsActive) return;   // asleep: has not moved
         rb.Placement.SetWorldFromSimulation(ToV(body.Position), ToQ(body.Orientation));
