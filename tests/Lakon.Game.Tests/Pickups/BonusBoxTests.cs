@@ -5,7 +5,6 @@ using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Pickups;
 
-[Collection(StaticsCollection.Name)]
 public class BonusBoxTests
 {
     private sealed class Box

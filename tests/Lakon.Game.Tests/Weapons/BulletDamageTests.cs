@@ -6,7 +6,6 @@ using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class BulletDamageTests
 {
     private static dayaPeluruHat EnemyBullet(TestWorld w, int damage)
