@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The boss screen's health bar on a boss level, through the runner: when it shows and what hides it.</summary>
-[Collection(StaticsCollection.Name)]
 public class BossBarScriptTests
 {
     private const string Level = "VT_Level2";

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Each boss level's encounter panel shows whichever way the hero reaches the boss, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class EncounterWaysScriptTests
 {
     public static readonly TheoryData<string, string, string> Ways = new()
