@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Level 1's lessons: each prompt when it is needed, in the words of the device in use, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class TeachingScriptTests
 {
     private static string Prompt(Dump d) => d.Field("Canvas/Prompt", "TextLabel", "text").GetString()!;
