@@ -15,9 +15,9 @@ public static class GameWindow
 
     public static int Run(RunnerContext ctx)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            ctx.Stderr.WriteLine(DisplayCheck.Message);
+            ctx.Stderr.WriteLine(noDisplay);
             return Runner.BadInput;
         }
         bool measure = FrameStats.Requested;

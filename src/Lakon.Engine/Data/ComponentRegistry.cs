@@ -29,7 +29,7 @@ public sealed class ComponentType
     public IReadOnlyDictionary<string, FieldInfo> FieldsByName => _shape.Value.FieldsByName;
     /// <summary>The fields scene files may set: public ones, the engine's own, and private ones marked <see cref="SceneDataAttribute"/>.</summary>
     public IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName => _shape.Value.SceneFieldsByName;
-    /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
+    /// <summary>The run's counters the class declares (static readonly numeric <see cref="RunValue{T}"/> keys), dumped as its statics.</summary>
     public IReadOnlyList<FieldInfo> StaticFields => _shape.Value.StaticFields;
 
     private sealed class Shape
@@ -55,8 +55,7 @@ public sealed class ComponentType
             foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
             SceneFieldsByName = settable;
             StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
-                            && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
+                .Where(f => f.IsInitOnly && (f.FieldType == typeof(RunValue<int>) || f.FieldType == typeof(RunValue<float>) || f.FieldType == typeof(RunValue<bool>)))
                 .ToArray();
         }
 

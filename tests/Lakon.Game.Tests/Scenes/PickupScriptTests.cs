@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Pickups and the bonus box in the first level, through the runner and its physics.</summary>
-[Collection(StaticsCollection.Name)]
 public class PickupScriptTests
 {
     private const string Pad = "Canvas/Controls/Steering/Pad";
