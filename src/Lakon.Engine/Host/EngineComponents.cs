@@ -36,9 +36,11 @@ public static class EngineComponents
         .Register<AudioSource>()
         .Register<ParticleEffect>()
         .Register<LightSource>()
+        .Register<FlashBurst>()
         // rendering
         .Register<MeshRenderer>()
         .Register<CameraView>()
+        .Register<RimLight>()
         // widgets
         .Register<Canvas>()
         .Register<ScreenRect>()
