@@ -134,6 +134,10 @@ public class ShippedKindTests
         o.GetComponent(kind.Mover)!.Enabled = false; // it stands still, facing the hero
         var gun = Yard.Find<Component>(o, kind.Gun!);
         Assert.True(gun != null, $"{TemplateOfKind[name]} has no {kind.Gun!.Name}");
+        // The hero stands where the muzzle's line meets his chest: the tall bosses' guns sit above a standing hero's head.
+        var muzzle = TestWorld.Get<Placement>(gun!, "ujungLaras");
+        Assert.True(muzzle != null, "ujungLaras");
+        y.Hero.Placement.Position = new Vector3(muzzle.Position.X, muzzle.Position.Y - 1.2f, 6);
         float interval = GetFloat(gun!, "jedatembakan");
         Assert.True(interval > 0.1f, "jedatembakan");
         Assert.True(GetFloat(gun!, "jaraktembak") > 6.5f, "jaraktembak reaches a hero 6 m away");
