@@ -98,3 +98,45 @@ public class HostileContentTests : IDisposable
         Assert.Contains("content/templates/more/Stray.json: $: leads outside the content folder", output);
     }
 }
+
+/// <summary>Script lines keep to the rules of scene data, and each failure ends with its documented exit code.</summary>
+public class ScriptRuleTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lakon-script-rules-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptRuleTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("0 set Hero darahVT.matek true", 3, "darahVT.matek is private to the behaviour")]
+    [InlineData("0 set Spawner PeriodicSpawner.period 0.001", 2, "PeriodicSpawner.period: expected a number from 0.01")]
+    [InlineData("0 set Hero darahVT.darahSaiki 3000000000", 2, "is not a Int32")]
+    [InlineData("0 set Hero gerakVT.kecepatanVT 1e30", 2, "gerakVT.kecepatanVT: expected a number")]
+    [InlineData("0 call Hero darahVT.ToString", 3, "darahVT has no operation 'ToString'")]
+    [InlineData("0 call Spawner PeriodicSpawner.CancelInvoke", 3, "has no operation 'CancelInvoke'")]
+    [InlineData("1 dump /dev/full", 4, "script line 1: cannot write the state dump to '/dev/full'")]
+    [InlineData("1 dump /no/such/folder/d.json", 3, "the folder does not exist")]
+    public void A_script_line_is_held_to_scene_data_and_ends_with_its_code(string line, int code, string expected)
+    {
+        var scene = line.Contains("Hero") ? "VT_Level1" : "Demo";
+        var script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, line + "\n");
+        var o = new StringWriter();
+        int exit = Runner.Run(new[] { "--headless", "--scene", scene, "--frames", "3", "--script", script, "--data-dir", Path.Combine(_dir, "data") }, o, o);
+        Assert.True(exit == code, $"exit {exit}: {o}");
+        Assert.Contains(expected, o.ToString());
+    }
+
+    [Fact]
+    public void A_state_out_that_cannot_be_written_ends_with_code_4_not_a_crash()
+    {
+        var o = new StringWriter();
+        int exit = Runner.Run(new[] { "--headless", "--scene", "VT_Home", "--frames", "2", "--state-out", "/dev/full", "--data-dir", Path.Combine(_dir, "data") }, o, o);
+        Assert.Equal(4, exit);
+        Assert.Contains("cannot write the state dump to '/dev/full'", o.ToString());
+    }
+}

@@ -1,5 +1,3 @@
-using Lakon.Desktop;
-
 namespace Lakon.Desktop.Tests;
 
 public class TextureSynthTests

@@ -30,7 +30,7 @@ public class KindsGeneratorTests
         Assert.Empty(run.Faults);
         Assert.Equal(
             new[] { "GameComponents.Registry.g.cs", "Kinds.BossHealth.g.cs", "Kinds.Encounters.g.cs", "Kinds.Guns.g.cs", "Kinds.Health.g.cs",
-                    "Kinds.HitEffects.g.cs", "Kinds.Markers.g.cs", "Kinds.Movers.g.cs", "Kinds.Table.g.cs", "Kinds.Tags.g.cs" },
+                    "Kinds.HitEffects.g.cs", "Kinds.Markers.g.cs", "Kinds.Movers.g.cs", "Kinds.PickupEffects.g.cs", "Kinds.Table.g.cs", "Kinds.Tags.g.cs" },
             run.Sources.Keys.Order(StringComparer.Ordinal));
         // The hat soldiers share one hit effect: written once, registered once.
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Sources["Kinds.HitEffects.g.cs"], "class hatKenek "));
@@ -84,6 +84,14 @@ public class KindsGeneratorTests
         var faults = new TableRun(twice).Faults;
         Assert.Contains(faults, f => f.Contains("the tag \"Topi\" is given twice"));
         Assert.Contains(faults, f => f.Contains("the hit effect 'hatKenek' is shared with line"));
+    }
+
+    [Fact]
+    public void A_pickup_effect_must_name_one_of_the_tables_tags()
+    {
+        var table = "{ \"tags\": { \"Hero\": \"lakone\" },\n \"pickupEffects\": [ { \"class\": \"efekTopi\", \"burst\": \"oleh\", \"tag\": \"CapPickup\", \"summary\": \"s\" } ] }";
+        var fault = Assert.Single(new TableRun(table).Faults);
+        Assert.Equal("2: kinds.json: efekTopi: the tag 'CapPickup' is not among the table's 'tags'", fault);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Lakon.Game.Generators;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.Text;

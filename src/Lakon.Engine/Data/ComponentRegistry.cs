@@ -29,7 +29,7 @@ public sealed class ComponentType
     public IReadOnlyDictionary<string, FieldInfo> FieldsByName => _shape.Value.FieldsByName;
     /// <summary>The fields scene files may set: public ones, the engine's own, and private ones marked <see cref="SceneDataAttribute"/>.</summary>
     public IReadOnlyDictionary<string, FieldInfo> SceneFieldsByName => _shape.Value.SceneFieldsByName;
-    /// <summary>Process-wide counters (static numeric fields) of the class.</summary>
+    /// <summary>The run's counters the class declares (static readonly numeric <see cref="RunValue{T}"/> keys), dumped as its statics.</summary>
     public IReadOnlyList<FieldInfo> StaticFields => _shape.Value.StaticFields;
 
     private sealed class Shape
@@ -55,8 +55,7 @@ public sealed class ComponentType
             foreach (var f in Fields) if (IsSceneData(f)) settable.TryAdd(f.Name, f);
             SceneFieldsByName = settable;
             StaticFields = type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<')
-                            && (f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(bool)))
+                .Where(f => f.IsInitOnly && (f.FieldType == typeof(RunValue<int>) || f.FieldType == typeof(RunValue<float>) || f.FieldType == typeof(RunValue<bool>)))
                 .ToArray();
         }
 
@@ -82,6 +81,10 @@ public sealed class ComponentRegistry
     private readonly Dictionary<Type, AssetKind> _assets = new();
     private readonly List<Action<ContentCatalog>> _readAtOpen = new();
     private readonly List<PerObjectLimit> _perObjectLimits = new();
+    private readonly List<BuiltCheck> _builtChecks = new();
+
+    /// <summary>A rule on a built scene, before it starts (the collider budget): each problem's object and message.</summary>
+    public delegate IEnumerable<(SceneObject Object, string Message)> BuiltCheck(IEnumerable<SceneObject> objects);
 
     public IEnumerable<ComponentType> All => _byName.Values;
 
@@ -115,6 +118,15 @@ public sealed class ComponentRegistry
     internal AssetKind? AssetKindOf(Type type) => _assets.GetValueOrDefault(type);
     internal IReadOnlyList<Action<ContentCatalog>> ReadAtOpen => _readAtOpen;
     internal IReadOnlyList<PerObjectLimit> PerObjectLimits => _perObjectLimits;
+
+    /// <summary>A rule every scene must keep once built, checked by the loader before the scene starts.</summary>
+    public ComponentRegistry CheckBuilt(BuiltCheck check)
+    {
+        _builtChecks.Add(check);
+        return this;
+    }
+
+    public IReadOnlyList<BuiltCheck> BuiltChecks => _builtChecks;
 
     public ComponentRegistry Register<T>() where T : Component, new()
     {

@@ -35,6 +35,7 @@ public sealed class GameHost : ISceneHost, IDisposable
         Scene = new Scene(this, "(empty)", -1);
         Ads = new RecordedAds(o.CreateAds?.Invoke(this) ?? o.Ads ?? new OfflineAds(), Events);
         AddService(Events);
+        AddService(new RunValues());
         AddService(new PlayerPreferences(Preferences, Settings));
         AddService(Platform);
         AddService(Audio);

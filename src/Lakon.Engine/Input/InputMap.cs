@@ -20,7 +20,7 @@ public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding In
 
 /// <summary>
 /// The desktop key and gamepad mapping of content/input.json. It names widget objects
-/// (found with <see cref="Scene.FindByName"/>), so any scene with those names is playable by keys.
+/// (found with <see cref="Lakon.Engine.Core.Scene.FindByName(string)"/>), so any scene with those names is playable by keys.
 /// </summary>
 public sealed class InputMap
 {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Lakon.Engine.Data;
-using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Physics;
 

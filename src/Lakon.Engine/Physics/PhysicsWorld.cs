@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
-using Lakon.Engine.Widgets;
 using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 

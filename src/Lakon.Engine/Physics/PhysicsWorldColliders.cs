@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -55,6 +53,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (RefuseExtraCollider(c)) return;
             Attach(c, size);
+            if (RefuseOverBudget(c)) return;
         }
         var shape = s.Shape!;
 
@@ -184,6 +183,7 @@ public sealed partial class PhysicsWorld
         s.Holder = holder;   // known before the shape joins, so a failure can still take the holder out
         holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.Shape = shape;
+        _attachedColliders++;
         s.BuiltSize = size;
         s.BuiltCenter = c.center;
         _contacts.Remember(shape);
@@ -199,6 +199,7 @@ public sealed partial class PhysicsWorld
     {
         var s = c.Sim;
         if (s.Shape is not { } shape) return;
+        _attachedColliders--;
         _contacts.Forget(shape);
         if (s.OwnsHolder)
         {

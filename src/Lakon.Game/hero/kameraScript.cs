@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;

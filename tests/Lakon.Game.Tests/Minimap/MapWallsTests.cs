@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lakon.Engine.Core;
 using Lakon.Engine.Host;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Widgets;

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The difficulty setting, its question at the first Play, its options row and what it does in a fight, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class DifficultyScriptTests
 {
     /// <summary>Health the hero loses standing still for 15 s in front of level 1's first soldier.</summary>
