@@ -134,6 +134,9 @@ public sealed class WidgetRenderer : IDisposable
                 if (MathF.Abs(r.Width - r.Height) < 0.5f) Raylib.DrawCircleV(Centre(r), r.Width / 2, c);
                 else Raylib.DrawEllipse((int)Centre(r).X, (int)Centre(r).Y, r.Width / 2, r.Height / 2, c);
                 break;
+            case ImageShape.Vignette:
+                DrawVignette(r, c, icon == "all" ? float.NaN : rotation);
+                break;
             case ImageShape.Arrow:
                 float angle = icon != null && IconPainter.ArrowAngle(icon) is >= 0 and var a ? a : 0;
                 IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle + rotation, c);
@@ -142,6 +145,31 @@ public sealed class WidgetRenderer : IDisposable
                 Raylib.DrawRectangleRec(r, c);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Bands that fade from the colour at the edges to clear inside; the edge facing <paramref name="towards"/> (degrees
+    /// clockwise from up) is full, the side ones take their share and the far one a trace; NaN shades all four alike.
+    /// </summary>
+    private static void DrawVignette(Rectangle r, Color c, float towards)
+    {
+        if (c.A == 0) return;
+        float band = MathF.Min(r.Width, r.Height) * 0.28f;
+        float up = 1, right = 1, down = 1, left = 1;
+        if (!float.IsNaN(towards))
+        {
+            float a = towards * MathF.PI / 180f;
+            float dx = MathF.Sin(a), dy = -MathF.Cos(a);
+            static float Share(float d) => 0.12f + 0.88f * MathF.Max(0, d);
+            (up, right, down, left) = (Share(-dy), Share(dx), Share(dy), Share(-dx));
+        }
+        var clear = new Color(c.R, c.G, c.B, (byte)0);
+        Color Edge(float share) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(share, 0, 1)));
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height, b = (int)band;
+        Raylib.DrawRectangleGradientV(x, y, w, b, Edge(up), clear);
+        Raylib.DrawRectangleGradientV(x, y + h - b, w, b, clear, Edge(down));
+        Raylib.DrawRectangleGradientH(x, y, b, h, Edge(left), clear);
+        Raylib.DrawRectangleGradientH(x + w - b, y, b, h, clear, Edge(right));
     }
 
     private void DrawSlider(Slider s, Rectangle r)
