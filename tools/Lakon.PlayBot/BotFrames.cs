@@ -115,9 +115,10 @@ internal sealed class BotFrames : FrameDriver
         }
 
         // Where to go: a health pickup when hurt, rounds when empty, else the goal or the boss.
-        var goal = Goal(scene, heroPos, health?.darahSaiki ?? 100);
+        var goal = Goal(scene, heroPos, health?.darahSaiki ?? 100, out bool supplies);
         Vector2 move = Vector2.Zero;
-        bool holdGround = target != null && Flat(target.Placement.Position - heroPos) < _tune.HoldGroundDistance;
+        // He stands to fight a near enemy, unless he is on his way to rounds or health.
+        bool holdGround = !supplies && target != null && Flat(target.Placement.Position - heroPos) < _tune.HoldGroundDistance;
         if (goal is { } g && !holdGround) move = Steer(scene, heroPos, g, now);
         PressMoveKeys(move, camera);
 
@@ -140,6 +141,19 @@ internal sealed class BotFrames : FrameDriver
             // No one to shoot: look the way he walks.
             var ahead = heroPos + (move == Vector2.Zero ? Vector3.UnitZ : new Vector3(move.X, 0, move.Y)) * 6f;
             PointerTo(Clamp(Project(camera, ahead)), down: false);
+        }
+    }
+
+    /// <summary>What the bot last saw, for finding out where a run got stuck.</summary>
+    public void Describe(TextWriter to)
+    {
+        var scene = Host.Scene;
+        var hero = scene.FindWithTag(Tags.Hero);
+        to.WriteLine($"hero {hero?.Placement.Position} rounds {Host.RunValue(PeluruVT.jumlahpeluru)} target {_target?.Object.Path} path {string.Join(" ", _path)}");
+        foreach (var h in Enemies(scene))
+        {
+            var c = (Component)h;
+            to.WriteLine($"  alive {c.Object.Path} {c.GetType().Name} {h.CurrentHealth} at {c.Placement.Position}");
         }
     }
 
@@ -177,11 +191,13 @@ internal sealed class BotFrames : FrameDriver
         }
     }
 
-    private Vector3? Goal(Scene scene, Vector3 hero, int health)
+    private Vector3? Goal(Scene scene, Vector3 hero, int health, out bool supplies)
     {
+        supplies = true;
         if (health < _tune.HealAt && Nearest<tambahDarah>(scene, hero, 35f) is { } heal) return heal;
         int left = Host.RunValue(PeluruVT.jumlahpeluru);
         if (left < _tune.RefillAt && Nearest<tambahpeluru>(scene, hero, left == 0 ? 150f : 45f) is { } rounds) return rounds;
+        supplies = false;
         if (scene.FindComponent<menang>() is { } flag) return flag.Placement.Position;
         return scene.FindByName("Boss")?.Placement.Position;
     }

@@ -78,6 +78,7 @@ public static class Program
             for (int f = 0; f < maxFrames && !bot.Won && !bot.Lost; f++)
                 if (!bot.RunFrame(f)) break;
             if (recordTo != null) File.WriteAllLines(recordTo, bot.Record);
+            if (Environment.GetEnvironmentVariable("PLAYBOT_DEBUG") != null) bot.Describe(Console.Error);
             var scene = host.Scene;
             int shots = bot.Shots;
             int kills = scene.FindComponent<LevelTally>()?.kills ?? 0;
