@@ -99,7 +99,7 @@ public sealed partial class ContentCatalog
         foreach (var r in roots) total += Blueprints.CountObjects(r);
         if (total > ContentLimits.MaxObjectsPerScene)
             throw new SceneDataException($"{rel}: $.objects: the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
-        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
+        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots, Checks = Registry.BuiltChecks };
         _scenes[name] = bpScene;
         return bpScene;
     }

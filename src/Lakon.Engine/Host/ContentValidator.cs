@@ -43,6 +43,8 @@ public static class ContentValidator
                 if (t.Root.SceneScope) { templates++; continue; }
                 var root = SceneBuilder.BuildTemplate(scratch, t, null);
                 CheckBuilt(Subtree(root), t.File, layers, problems);
+                foreach (var check in catalog.Registry.BuiltChecks)
+                    foreach (var (o, message) in check(Subtree(root))) problems.Add(t.File, o.Path, message);
                 scratch.Destroy(root);
                 templates++;
             }
