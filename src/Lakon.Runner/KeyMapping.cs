@@ -1,6 +1,7 @@
 using Lakon.Engine.Host;
 using Lakon.Engine.Input;
 using Lakon.Engine.Widgets;
+using Lakon.Game;
 
 namespace Lakon.Runner;
 
@@ -12,8 +13,8 @@ public static class KeyMapping
     {
         var problems = new List<string>();
         var map = host.Content is { } content
-            ? InputMap.Load(content.Root, problems, shell.IsKnownKey, shell.IsKnownButton)
-            : InputMap.Default;
+            ? InputMap.Load(content.Root, problems, shell.IsKnownKey, shell.IsKnownButton, ControlWidgets.Fallback)
+            : ControlWidgets.Fallback;
         foreach (var p in problems) warnings.WriteLine("warning: " + p);
         if (problems.Count > 0) warnings.WriteLine("warning: using the built-in key mapping");
         return new KeyControls(host, map);

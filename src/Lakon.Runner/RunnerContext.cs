@@ -39,7 +39,10 @@ public sealed record RunnerContext(
     /// <summary>The offline service (nothing loads, nothing shows), or the house ads when the player's setting asks for them.</summary>
     private IAdsClient CreateAds(GameHost host)
     {
-        var house = new HouseAds(host, AdCards.Load(Catalog.Root, m => Stderr.WriteLine("warning: " + m)));
+        var house = new HouseAds(host, AdCards.Load(Catalog.Root, m => Stderr.WriteLine("warning: " + m)))
+        {
+            PauseButtons = new[] { Lakon.Game.ControlWidgets.PauseButton },
+        };
         return new SwitchedAds(() => host.Settings.GetInt(Lakon.Game.SettingKeys.HouseAds, 0) == 1, house, new OfflineAds());
     }
 

@@ -15,7 +15,6 @@ public sealed class HouseAds : IAdsClient
 {
     public const float RewardSeconds = 5f;
     public const int CanvasOrder = 1000;
-    public const string PauseButtonName = "PauseButton";
 
     private readonly ISceneHost _host;
     private readonly IReadOnlyList<AdCard> _cards;
@@ -32,6 +31,9 @@ public sealed class HouseAds : IAdsClient
     }
 
     public IReadOnlyList<AdCard> Cards => _cards;
+
+    /// <summary>The game's pause buttons by object name: a full-screen card clicks the first shown, usable one, so only a level that offers a pause is paused.</summary>
+    public IReadOnlyList<string> PauseButtons { get; init; } = Array.Empty<string>();
 
     /// <summary>The full-screen card up now, if any.</summary>
     public AdKind? Showing => _fullScreen?.kind;
@@ -141,7 +143,12 @@ public sealed class HouseAds : IAdsClient
 
     private void PauseTheLevel()
     {
-        if (_host.Scene.FindByName(PauseButtonName)?.GetComponent<Button>() is { IsUsable: true } pause) pause.Click();
+        foreach (var name in PauseButtons)
+            if (_host.Scene.FindByName(name)?.GetComponent<Button>() is { IsUsable: true } pause)
+            {
+                pause.Click();
+                return;
+            }
     }
 
     private SceneObject NewCanvas(string name, AdKind kind, out HouseAdCard card)

@@ -60,10 +60,12 @@ public sealed class InputMap
     /// <summary>Buttons the window clicks when it loses focus: the first shown, usable one (the pause).</summary>
     public IReadOnlyList<string> FocusLost { get; init; } = Array.Empty<string>();
 
-    /// <summary>The mapping used when content has no input.json, and the one the shipped file spells out.</summary>
+    /// <summary>
+    /// The engine's own mapping: moving and the menu keys, and no widget, since the widgets' names are the
+    /// game's (content/input.json names them; the game passes its own fallback to <see cref="Load"/>).
+    /// </summary>
     public static InputMap Default { get; } = new()
     {
-        Help = "Move: WASD / arrows   Fire: Space / J   Pause: Esc / P   Fullscreen: F11",
         Move = new Dictionary<string, InputBinding>
         {
             ["up"] = new(new[] { "W", "Up" }, new[] { "LeftFaceUp" }),
@@ -71,17 +73,7 @@ public sealed class InputMap
             ["left"] = new(new[] { "A", "Left" }, new[] { "LeftFaceLeft" }),
             ["right"] = new(new[] { "D", "Right" }, new[] { "LeftFaceRight" }),
         },
-        Pad = new Dictionary<string, string>
-        {
-            ["up"] = "PadUp", ["down"] = "PadDown", ["left"] = "PadLeft", ["right"] = "PadRight",
-            ["upLeft"] = "PadUpLeft", ["upRight"] = "PadUpRight", ["downLeft"] = "PadDownLeft", ["downRight"] = "PadDownRight",
-        },
-        Holds = new[] { new HoldMapping("FireButton", new(new[] { "Space", "J" }, new[] { "RightFaceDown", "RightTrigger2", "RightTrigger1" })) },
-        Clicks = new[]
-        {
-            new ClickMapping(new[] { "ResumeButton", "PauseButton" }, new(new[] { "Escape", "P" }, new[] { "MiddleRight" })),
-            new ClickMapping(new[] { "ResumeButton", "BackButton" }, new(new[] { "Escape", "Backspace" }, new[] { "RightFaceRight" })),
-        },
+        JoystickWidget = "",
         Menu = new Dictionary<string, InputBinding>
         {
             ["up"] = new(new[] { "W", "Up" }, new[] { "LeftFaceUp" }),
@@ -90,43 +82,44 @@ public sealed class InputMap
             ["right"] = new(new[] { "D", "Right" }, new[] { "LeftFaceRight" }),
             ["select"] = new(new[] { "Enter", "KpEnter", "Space" }, new[] { "RightFaceDown" }),
         },
-        FocusLost = new[] { "PauseButton" },
     };
 
     /// <summary>
-    /// Reads content/input.json. A missing file gives <see cref="Default"/>; problems are added as
-    /// "file: json-path: message" and the default mapping is returned. <paramref name="isKnownKey"/> and
+    /// Reads content/input.json. A missing file gives <paramref name="fallback"/> (else <see cref="Default"/>);
+    /// problems are added as "file: json-path: message" and the fallback is returned. <paramref name="isKnownKey"/> and
     /// <paramref name="isKnownButton"/> check names against the devices (the desktop passes its key tables).
     /// </summary>
     public static InputMap Load(string contentRoot, List<string> problems,
-        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
+        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null, InputMap? fallback = null)
     {
+        fallback ??= Default;
         var file = Path.Combine(contentRoot, FileName);
-        if (!File.Exists(file)) return Default;
+        if (!File.Exists(file)) return fallback;
         var rel = Path.Combine(Path.GetFileName(Path.GetFullPath(contentRoot)), FileName);
         string text;
         try { text = File.ReadAllText(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problems.Add($"{rel}: $: cannot read ({ex.Message})");
-            return Default;
+            return fallback;
         }
-        return Parse(text, rel, problems, isKnownKey, isKnownButton);
+        return Parse(text, rel, problems, isKnownKey, isKnownButton, fallback);
     }
 
     public static InputMap Parse(string json, string fileName, List<string> problems,
-        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null)
+        Func<string, bool>? isKnownKey = null, Func<string, bool>? isKnownButton = null, InputMap? fallback = null)
     {
+        fallback ??= Default;
         int before = problems.Count;
         JsonElement root;
         try { root = JsonContent.Parse(json, fileName); }
         catch (SceneDataException ex)
         {
             problems.AddRange(ex.Problems);
-            return Default;
+            return fallback;
         }
-        var r = new Reader(fileName, problems, isKnownKey, isKnownButton);
-        if (root.ValueKind != JsonValueKind.Object) { r.Problem("$", "expected an object"); return Default; }
+        var r = new Reader(fileName, problems, isKnownKey, isKnownButton, fallback);
+        if (root.ValueKind != JsonValueKind.Object) { r.Problem("$", "expected an object"); return fallback; }
         var move = r.ReadMove(root);
         var pad = r.ReadPad(root);
         var (joystick, stick, dead) = r.ReadJoystick(root);
@@ -134,17 +127,17 @@ public sealed class InputMap
         var clicks = r.ReadClicks(root);
         var menu = r.ReadMenu(root);
         var focusLost = r.ReadFocusLost(root);
-        if (problems.Count > before) return Default;
+        if (problems.Count > before) return fallback;
         return new InputMap
         {
-            Help = r.Text(root, "help", "$", Default.Help),
+            Help = r.Text(root, "help", "$", fallback.Help),
             Move = move, Pad = pad, JoystickWidget = joystick, Stick = stick, DeadZone = dead,
             Holds = holds, Clicks = clicks, Menu = menu, FocusLost = focusLost,
         };
     }
 
     /// <summary>One file's reading: every problem as "file: json-path: message".</summary>
-    private sealed class Reader(string fileName, List<string> problems, Func<string, bool>? isKnownKey, Func<string, bool>? isKnownButton)
+    private sealed class Reader(string fileName, List<string> problems, Func<string, bool>? isKnownKey, Func<string, bool>? isKnownButton, InputMap fallback)
     {
         public void Problem(string path, string message) => problems.Add($"{fileName}: {path}: {message}");
 
@@ -165,9 +158,9 @@ public sealed class InputMap
         public Dictionary<string, string> ReadPad(JsonElement root)
         {
             if (!root.TryGetProperty("pad", out var padEl) || padEl.ValueKind != JsonValueKind.Object)
-                return new Dictionary<string, string>(Default.Pad);
+                return new Dictionary<string, string>(fallback.Pad);
             var pad = new Dictionary<string, string>();
-            foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", Default.Pad[d]);
+            foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", fallback.Pad.GetValueOrDefault(d, ""));
             foreach (var p in padEl.EnumerateObject())
                 if (Array.IndexOf(PadDirections, p.Name) < 0) Problem($"$.pad.{p.Name}", "unknown pad direction");
             return pad;
@@ -175,7 +168,7 @@ public sealed class InputMap
 
         public (string Widget, string Stick, float DeadZone) ReadJoystick(JsonElement root)
         {
-            string joystick = "Joystick", stick = "left";
+            string joystick = fallback.JoystickWidget, stick = "left";
             float dead = 0.25f;
             if (!root.TryGetProperty("joystick", out var j)) return (joystick, stick, dead);
             if (j.ValueKind != JsonValueKind.Object) { Problem("$.joystick", "expected an object"); return (joystick, stick, dead); }
@@ -224,7 +217,7 @@ public sealed class InputMap
 
         public Dictionary<string, InputBinding> ReadMenu(JsonElement root)
         {
-            if (!root.TryGetProperty("menu", out var menuEl)) return new Dictionary<string, InputBinding>(Default.Menu);
+            if (!root.TryGetProperty("menu", out var menuEl)) return new Dictionary<string, InputBinding>(fallback.Menu);
             var menu = new Dictionary<string, InputBinding>();
             if (menuEl.ValueKind != JsonValueKind.Object)
             {
@@ -239,7 +232,7 @@ public sealed class InputMap
         }
 
         public IReadOnlyList<string> ReadFocusLost(JsonElement root) =>
-            root.TryGetProperty("focusLost", out _) ? Names(root, "focusLost", "$", null, "widget") : Default.FocusLost;
+            root.TryGetProperty("focusLost", out _) ? Names(root, "focusLost", "$", null, "widget") : fallback.FocusLost;
 
         private InputBinding Binding(JsonElement e, string path)
         {

@@ -17,6 +17,8 @@ public static class SettingKeys
     public const string OnScreenControls = "onScreenControls";
     /// <summary>1: a held fire key or trigger presses the fire button again at the gun's cadence; 0: one shot a press.</summary>
     public const string HoldToFire = "holdToFire";
+    /// <summary>How hard the fight is: 0 Recruit, 1 Soldier (without it), 2 Veteran; see <c>Difficulty</c>.</summary>
+    public const string Difficulty = "difficulty";
     /// <summary>1 (default): firing by keys with no mouse or aiming stick turns the hero to a nearby enemy in sight; 0: straight.</summary>
     public const string AimAssist = "aimAssist";
     /// <summary>1 (default): the follow camera shifts towards the aim so more is seen ahead; 0: it keeps its offset.</summary>

@@ -12,7 +12,7 @@ public sealed class tambahDarah : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (PickupTiming.FirstHeroTouch<darahVT>(ref dijupuk, other) is not { } darah) return;
-        darah.olehDarah(tambahDarahe);
+        darah.olehDarah(DifficultyLevel.Scale(tambahDarahe, Difficulty.Current(Host).Pickups));
         animasiTambahdarah();
     }
 

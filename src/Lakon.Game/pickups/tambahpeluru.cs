@@ -14,7 +14,7 @@ public sealed class tambahpeluru : Component
     protected override void OnTriggerEnter(SceneObject other)
     {
         if (PickupTiming.FirstHeroTouch<PeluruVT>(ref dijupuk, other) is not { } peluru) return;
-        peluru.olehPeluru(tambahanepeluru);
+        peluru.olehPeluru(DifficultyLevel.Scale(tambahanepeluru, Difficulty.Current(Host).Pickups));
         ngilangipeluruIkon();
     }
 

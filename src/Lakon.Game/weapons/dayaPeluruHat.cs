@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Game;
 
-/// <summary>An enemy bullet's damage: on a physical contact with the hero it takes his health down.</summary>
+/// <summary>An enemy bullet's damage: on a physical contact with the hero it takes his health down, scaled by the difficulty.</summary>
 public sealed class dayaPeluruHat : Component
 {
     public int kekuatanPeluruHat;
@@ -10,6 +10,6 @@ public sealed class dayaPeluruHat : Component
     protected override void OnContact(SceneObject other)
     {
         if (string.Equals(other.Tag, Tags.Hero, StringComparison.Ordinal))
-            other.GetComponent<darahVT>()?.kenekAn(kekuatanPeluruHat);
+            other.GetComponent<darahVT>()?.kenekAn(DifficultyLevel.Scale(kekuatanPeluruHat, Difficulty.Current(Host).GunDamage));
     }
 }

@@ -47,6 +47,21 @@ public class InputMapTests
         Assert.Same(InputMap.Default, map);
     }
 
+    [Fact]
+    public void A_broken_file_gives_the_games_fallback_and_the_engine_alone_names_no_widget()
+    {
+        var fallback = new InputMap { FocusLost = new[] { "MenuButton" } };
+        var problems = new List<string>();
+        Assert.Same(fallback, InputMap.Parse("""{ "move": """, "input.json", problems, fallback: fallback));
+        Assert.Same(fallback, InputMap.Load(Path.Combine(Path.GetTempPath(), "no-such-content-" + Guid.NewGuid()), problems, fallback: fallback));
+        var engine = InputMap.Default;
+        Assert.Empty(engine.Pad);
+        Assert.Empty(engine.Holds);
+        Assert.Empty(engine.Clicks);
+        Assert.Empty(engine.FocusLost);
+        Assert.Equal("", engine.JoystickWidget);
+    }
+
     private static string FindContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)

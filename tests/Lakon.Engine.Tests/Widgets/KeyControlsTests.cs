@@ -25,7 +25,7 @@ public class KeyControlsTests
             foreach (var n in PadNames) Pad[n] = F.Hold(n, 70 * i++, 600).button;
             Fire = F.Hold("FireButton", 1100, 550).button;
             Stick = F.Widget("Joystick", 400, 500, 150, 150).AddComponent<Joystick>();
-            Keys = new KeyControls(F.Host, InputMap.Default);
+            Keys = new KeyControls(F.Host, ShippedControls.Map);
         }
 
         public string[] Pressed() => Pad.Where(p => p.Value.IsPressed).Select(p => p.Key).ToArray();
@@ -205,7 +205,7 @@ public class KeyControlsTests
         var (play, playClicks) = f.Button("PlayButton", 500, 200);
         var (options, optionsClicks) = f.Button("OptionsButton", 500, 300);
         var (back, backClicks) = f.Button("BackButton", 20, 650);
-        var keys = new KeyControls(f.Host, InputMap.Default);
+        var keys = new KeyControls(f.Host, ShippedControls.Map);
         var focus = f.Scene.GetSystem<WidgetFocus>();
 
         keys.SetButton("LeftFaceDown", true);   // first press: the focus appears on the first button

@@ -11,14 +11,16 @@ public class FlowScriptTests
     public void From_the_intro_through_home_and_level_select_into_the_first_level()
     {
         using var run = new SceneRun();
-        var d = run.Run("VT_Intro", 12, SceneRun.Script(
+        var d = run.Run("VT_Intro", 14, SceneRun.Script(
             "1 click Canvas/StartButton",
             "3 click Canvas/HomePanel/PlayButton",
-            "5 click Canvas/Levels/Level2",
-            "6 click Canvas/Levels/Level1"));
+            "4 click Canvas/DifficultyQuestion/Box/SoldierButton", // the first Play asks how hard
+            "6 click Canvas/Levels/Level2",
+            "7 click Canvas/Levels/Level1"));
         Assert.Equal("VT_Level1", d.Scene);
         Assert.Equal(0, d.Events("sceneLoad", "VT_Level2")); // locked on a fresh installation
-        Assert.Equal(3, d.Events("sound", "click"));
+        Assert.Equal(4, d.Events("sound", "click"));
+        Assert.Equal(1, d.Setting("difficulty"));
         Assert.Equal(0, d.Faults);
     }
 

@@ -104,6 +104,7 @@ public class MenuKeysScriptTests
     {
         using var run = new SceneRun();
         File.WriteAllText(Path.Combine(run.DataDir, "prefs.json"), $"{{\"levelTercapai\": {reached}}}");
+        run.WriteSettings("{\"difficulty\": 1}"); // Play asks nothing once chosen
         var d = run.Run(scene, 6, SceneRun.Script($"2 {command} down {input}", $"3 {command} up {input}"));
         Assert.Equal(next, d.Scene);
     }
@@ -112,6 +113,7 @@ public class MenuKeysScriptTests
     public void An_arrow_on_a_screen_opened_directly_only_shows_the_default_focus()
     {
         using var run = new SceneRun();
+        run.WriteSettings("{\"difficulty\": 1}");
         var d = run.Run("VT_Home", 8, SceneRun.Script(Press(1, "Down"), Press(4, "Enter")));
         Assert.Equal("VT_TerminalLevel", d.Scene); // Down showed Play; Enter clicked it
     }

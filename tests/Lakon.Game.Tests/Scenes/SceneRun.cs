@@ -63,6 +63,9 @@ internal sealed class Dump
     public int Preference(string key) =>
         _root.GetProperty("preferences").TryGetProperty(key, out var v) ? v.GetInt32() : int.MinValue;
 
+    public int Setting(string key) =>
+        _root.GetProperty("settings").TryGetProperty(key, out var v) ? v.GetInt32() : int.MinValue;
+
     public int Static(string name) => _root.GetProperty("statics").GetProperty(name).GetInt32();
 
     public JsonElement? Object(string path)
