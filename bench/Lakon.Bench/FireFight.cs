@@ -57,7 +57,7 @@ public sealed class FireFight : IDisposable
 
     public void RunFrame()
     {
-        PeluruVT.jumlahpeluru = Endless;
+        Host.RunValue(PeluruVT.jumlahpeluru) = Endless;
         _gun.nembak(); // the fire button held: a shot at every interval
         Host.RunFrame(0.02f);
     }

@@ -13,6 +13,9 @@ internal sealed class KindTable
     public List<GunRow> OtherGuns { get; } = new List<GunRow>();
     public List<EncounterRow> Encounters { get; } = new List<EncounterRow>();
     public List<MarkerRow> Markers { get; } = new List<MarkerRow>();
+    public List<PickupEffectRow> PickupEffects { get; } = new List<PickupEffectRow>();
+    /// <summary>The tags the game tests besides the kinds', as constant name and tag, in the table's order.</summary>
+    public List<KeyValuePair<string, string>> Tags { get; } = new List<KeyValuePair<string, string>>();
     public HealthDefaults Defaults { get; set; } = new HealthDefaults();
 
     /// <summary>Every hit effect once, the kinds' first (one class may serve several kinds), then the others.</summary>
@@ -166,4 +169,14 @@ internal sealed class MarkerRow
         if (Clamp != null) f.Add(Clamp);
         return f;
     }
+}
+
+internal sealed class PickupEffectRow
+{
+    public string Class { get; set; } = "";
+    public string Burst { get; set; } = "";
+    /// <summary>The name of the pickup's tag among the table's tags.</summary>
+    public string Tag { get; set; } = "";
+    public string Summary { get; set; } = "";
+    public int Line { get; set; }
 }

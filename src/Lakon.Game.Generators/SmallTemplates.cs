@@ -42,6 +42,25 @@ internal static class SmallTemplates
         return c.ToString();
     }
 
+    public static string PickupEffects(KindTable t)
+    {
+        var c = new Code("The pickup effects on the hero: one burst per kind of pickup; the step is PickupEffect.",
+                         "Lakon.Engine.Core", "Lakon.Engine.Effects");
+        foreach (var p in t.PickupEffects)
+        {
+            c.Line();
+            c.Summary(p.Summary);
+            c.Line($"public sealed class {p.Class} : Component");
+            c.Line("{");
+            c.Line($"    public ParticleEffect? {p.Burst};");
+            c.Line();
+            c.Line($"    protected override void OnFirstFrame() => {p.Burst} = GetComponent<ParticleEffect>();");
+            c.Line($"    protected override void OnTriggerEnter(SceneObject other) => PickupEffect.Touched({p.Burst}, other, Tags.{p.Tag});");
+            c.Line("}");
+        }
+        return c.ToString();
+    }
+
     public static string Markers(KindTable t)
     {
         var c = new Code("The minimap markers. Each follows one object; the step they share is MapMarkers.",

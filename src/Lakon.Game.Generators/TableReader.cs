@@ -32,6 +32,9 @@ internal static class TableReader
                 table.Defaults.SinkTime = d.Number("waktuKehancuran") ?? 2;
                 d.Done();
             }
+            var tags = top.Object("tags");
+            if (tags != null)
+                foreach (var name in tags.Keys()) table.Tags.Add(new KeyValuePair<string, string>(tags.CheckName(name), tags.Text(name)));
             foreach (var k in top.List("kinds")) Guard(faults, () => table.Kinds.Add(Kind(k, table)));
             foreach (var h in top.List("hitEffects")) Guard(faults, () => table.OtherHitEffects.Add(Hit(h, null)));
             foreach (var g in top.List("guns")) Guard(faults, () => table.OtherGuns.Add(Gun(g, null)));
@@ -52,6 +55,16 @@ internal static class TableReader
                     };
                     m.Done();
                     table.Markers.Add(row);
+                });
+            foreach (var p in top.List("pickupEffects"))
+                Guard(faults, () =>
+                {
+                    var row = new PickupEffectRow
+                    {
+                        Class = p.Name("class"), Burst = p.Name("burst"), Tag = p.Name("tag"), Summary = p.Text("summary"), Line = p.Node.Line,
+                    };
+                    p.Done();
+                    table.PickupEffects.Add(row);
                 });
             top.Done();
         });
@@ -185,6 +198,12 @@ internal static class TableReader
         foreach (var g in t.OtherGuns) Class(g.Class, root.Line);
         foreach (var e in t.Encounters) Class(e.Class, root.Line);
         foreach (var m in t.Markers) Class(m.Class, root.Line);
+        foreach (var p in t.PickupEffects)
+        {
+            Class(p.Class, p.Line);
+            if (!t.Tags.Any(tag => tag.Key == p.Tag))
+                faults.Add(new TableFault(p.Line, 1, $"{p.Class}: the tag '{p.Tag}' is not among the table's 'tags'"));
+        }
     }
 
     private static void Unique(List<TableFault> faults, int line, string cls, List<string> fields)
@@ -212,6 +231,17 @@ internal static class TableReader
         public TableFault Fault(string message) => new TableFault(Node.Line, Node.Column, message);
 
         public bool Has(string key) => Node.Members.Any(m => m.Key == key);
+
+        /// <summary>The keys of this object in order (for objects whose keys are names, like 'tags').</summary>
+        public List<string> Keys() => Node.Members.Select(m => m.Key).ToList();
+
+        /// <summary>A key that is itself a name in the code.</summary>
+        public string CheckName(string key)
+        {
+            var v = Node.Members.First(m => m.Key == key).Value;
+            if (!Identifiers.IsPlain(key)) throw new TableFault(v.Line, v.Column, $"\"{key}\" is not a C# name");
+            return key;
+        }
 
         private JsonNode? Get(string key)
         {

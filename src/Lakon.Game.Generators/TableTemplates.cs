@@ -8,10 +8,13 @@ internal static class TableTemplates
 {
     public static string Tags(KindTable t)
     {
-        var c = new Code("The kinds' tags, from the kinds table.");
+        var c = new Code("The tags, from the kinds table.");
         c.Line();
-        c.Line("public static partial class Tags");
+        c.Summary("The tags the game tests, compared by exact, case-sensitive equality.");
+        c.Line("public static class Tags");
         c.Line("{");
+        foreach (var tag in t.Tags) c.Line($"    public const string {tag.Key} = {Code.Quote(tag.Value)};");
+        c.Line();
         c.Summary("The enemy kinds that hero bullets are routed by, in the table's order.", "    ");
         c.Line("    public static readonly string[] EnemyKinds =");
         c.Line("    {");

@@ -36,17 +36,20 @@ public abstract class FrameDriver
         catch (ScriptTargetException ex)
         {
             Context.Stderr.WriteLine($"lakon: {ex.Message}");
-            Context.WriteStateIfAsked(Host);
+            try { Context.WriteStateIfAsked(Host); }
+            catch (OutputWriteException bad) { Context.Stderr.WriteLine($"lakon: {bad.Message}"); }
             return LakonCommand.BadScriptTarget;
         }
         catch (ScriptSyntaxException ex) { Context.Stderr.WriteLine($"lakon: {ex.Message}"); return LakonCommand.BadInput; }
+        catch (OutputWriteException ex) { Context.Stderr.WriteLine($"lakon: {ex.Message}"); return LakonCommand.OutputFailed; }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Context.Stderr.WriteLine($"lakon: the engine failed: {ex.GetType().Name}: {ex.Message}");
             return LakonCommand.EngineFailed;
         }
         Finish();
-        Context.WriteStateIfAsked(Host);
+        try { Context.WriteStateIfAsked(Host); }
+        catch (OutputWriteException ex) { Context.Stderr.WriteLine($"lakon: {ex.Message}"); return LakonCommand.OutputFailed; }
         return LakonCommand.Ok;
     }
 

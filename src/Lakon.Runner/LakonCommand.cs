@@ -10,11 +10,12 @@ namespace Lakon.Runner;
 
 /// <summary>
 /// Starts the game from the command line (the <c>lakon</c> command). Exit codes: 0 done; 1 the engine
-/// failed; 2 bad options, a missing or bad scene, or no display; 3 a script names something that does not exist.
+/// failed; 2 bad options, a missing or bad scene, or no display; 3 a script names something that does not exist;
+/// 4 a file the run writes (a state dump) could not be written.
 /// </summary>
 public static class LakonCommand
 {
-    public const int Ok = 0, EngineFailed = 1, BadInput = 2, BadScriptTarget = 3;
+    public const int Ok = 0, EngineFailed = 1, BadInput = 2, BadScriptTarget = 3, OutputFailed = 4;
 
     /// <summary>Runs the command; <paramref name="shell"/> brings the window and the device names (none: headless only).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, RunShell? shell = null)

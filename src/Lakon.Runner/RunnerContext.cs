@@ -53,6 +53,6 @@ public sealed record RunnerContext(
 
     public void WriteStateIfAsked(GameHost host)
     {
-        if (Options.StateOut != null) StateDump.WriteFile(host, Registry, Options.StateOut);
+        if (Options.StateOut is { } path) OutputWriteException.Guard("the state dump", path, () => StateDump.WriteFile(host, Registry, path));
     }
 }

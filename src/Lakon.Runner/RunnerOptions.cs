@@ -47,7 +47,7 @@ public sealed class RunnerOptions
     public const string Help = Usage + "\n" + """
 
         exit codes: 0 done, 1 engine failure, 2 bad options, scene, script line or no display,
-          3 a script names something that does not exist
+          3 a script names something that does not exist, 4 a state dump could not be written
 
         script: one command a line, FRAME VERB ARGS ('#' starts a comment; quote arguments with spaces);
         the commands of frame F run at its start, before its physics steps, in file order

@@ -1,5 +1,3 @@
-using Lakon.Desktop;
-
 namespace Lakon.Desktop.Tests;
 
 public class TextureSynthTests
@@ -10,6 +8,11 @@ public class TextureSynthTests
     [InlineData("concrete")]
     [InlineData("metal")]
     [InlineData("camo")]
+    [InlineData("asphalt")]
+    [InlineData("sandstone")]
+    [InlineData("wood")]
+    [InlineData("brick")]
+    [InlineData("lava")]
     public void Each_surface_is_a_seamless_tile_with_detail_and_repeats_exactly(string name)
     {
         var px = TextureSynth.Make(name)!;

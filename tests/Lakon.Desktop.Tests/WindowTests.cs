@@ -127,4 +127,18 @@ public class WindowTests : IDisposable
         Assert.Contains("--headless", r.Stderr);
         Assert.Contains("xvfb-run", r.Stderr);
     }
+
+    [Theory]
+    [InlineData(":12345")]
+    [InlineData("nowhere")]
+    public void A_display_that_cannot_be_opened_gives_the_same_refusal_not_a_crash(string display)
+    {
+        Assert.NotNull(DisplayCheck.Problem(display, null, DisplayCheck.TryOpen));
+        if (!File.Exists(WindowRun.GameDll)) return;
+        var r = WindowRun.Bare(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" },
+            "--scene", "WidgetDemo", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--content", Path.Combine(RepoPaths.Root, "content"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains($"the display '{display}' cannot be opened", r.Stderr);
+        Assert.Contains("xvfb-run", r.Stderr);
+    }
 }

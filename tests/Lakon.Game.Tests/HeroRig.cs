@@ -102,22 +102,23 @@ internal sealed class HeroRig
 /// <summary>The shipped content, for templates.</summary>
 internal static class TestContent
 {
-    private static readonly Lazy<ContentCatalog> Catalog =
-        new(() => GameContent.Open(Lakon.Runner.ContentLocator.Find(), GameComponents.CreateRegistry()));
+    public static string Dir { get; } = Lakon.Runner.ContentLocator.Find();
 
-    public static string Dir => Catalog.Value.Root;
+    // One catalog a test thread: a catalog fills its caches as it is read and is not made for two threads at once.
+    private static readonly ThreadLocal<ContentCatalog> Catalog =
+        new(() => GameContent.Open(Dir, GameComponents.CreateRegistry()));
 
     /// <summary>The shipped catalog itself (its collision layers, its templates).</summary>
-    public static ContentCatalog Shipped => Catalog.Value;
+    public static ContentCatalog Shipped => Catalog.Value!;
 
     public static AnimationControllerAsset Animation(string name) =>
-        Catalog.Value.Animations.Find(name) ?? throw new KeyNotFoundException($"no animation controller '{name}'");
+        Shipped.Animations.Find(name) ?? throw new KeyNotFoundException($"no animation controller '{name}'");
 
     public static Template Template(string name)
     {
         var problems = new ProblemList();
-        var t = Catalog.Value.GetTemplate(name, "test", "$", problems);
-        Catalog.Value.ValidateTemplate(t, problems);
+        var t = Shipped.GetTemplate(name, "test", "$", problems);
+        Shipped.ValidateTemplate(t, problems);
         Assert.False(problems.Any, string.Join("\n", problems.Items));
         return t;
     }

@@ -53,10 +53,3 @@ internal sealed class TestWorld : IDisposable
     public static void Set(object target, string field, object? value) =>
         target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!.SetValue(target, value);
 }
-
-/// <summary>Tests that touch the process-wide counters (ammunition) run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StaticsCollection
-{
-    public const string Name = "process-wide counters";
-}

@@ -79,6 +79,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform float shadowTexel;
         #endif
         uniform float time;
+        uniform float rim;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambient;
@@ -142,6 +143,9 @@ public sealed unsafe class LitShader : IDisposable
             // Alpha above 1 is the mesh's own glow (lava, a lamp); it pulses a little.
             float glow = max(fragColour.a - 1.0, 0.0) * (0.85 + 0.15 * sin(time * 2.0 + fragPos.x * 0.4 + fragPos.z * 0.3));
             vec3 colour = base * (light + glow);
+            // A warm rim where the surface turns away from the eye (the hero's outline on dark floors).
+            float edge = 1.0 - max(dot(n, normalize(viewPos - fragPos)), 0.0);
+            colour += rim * vec3(1.0, 0.9, 0.6) * edge * edge * edge;
         #if VERTEX_FOG
             float fog = fragFog;
         #else
@@ -312,6 +316,14 @@ public sealed unsafe class LitShader : IDisposable
     /// For the next textured draws: world units one texture tile covers (0 uses the mesh's own coordinates) and
     /// how fast it drifts (tiles a second; flowing lava).
     /// </summary>
+    /// <summary>The rim for the next draws of this frame's variant (textured or not): 0 none, 1 full.</summary>
+    public void SetRim(bool textured, bool vertexFog, float strength)
+    {
+        var v = Get(_lightsIndex, textured ? 1 : vertexFog ? 2 : 0, _shadowed);
+        if (v.Frame != _frame) Upload(v);
+        Raylib.SetShaderValue(v.Shader, v.Rim, strength, ShaderUniformDataType.Float);
+    }
+
     public void SetWorldTile(float metres, Vector2 flow)
     {
         var v = Get(_lightsIndex, 1, _shadowed);
@@ -337,6 +349,7 @@ public sealed unsafe class LitShader : IDisposable
             WorldTile = Raylib.GetShaderLocation(shader, "worldTile");
             Flow = Raylib.GetShaderLocation(shader, "flow");
             Time = Raylib.GetShaderLocation(shader, "time");
+            Rim = Raylib.GetShaderLocation(shader, "rim");
             SunDir = Raylib.GetShaderLocation(shader, "sunDirection");
             SunColour = Raylib.GetShaderLocation(shader, "sunColour");
             Ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -359,7 +372,7 @@ public sealed unsafe class LitShader : IDisposable
         public readonly Shader Shader;
         public Material Material;
         public int Frame = -1;
-        public readonly int WorldTile, Flow, Time, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
+        public readonly int WorldTile, Flow, Time, Rim, SunDir, SunColour, Ambient, ViewPos, FogColour, FogRange, PointPos, PointColour, PointRange;
         public readonly int LightVP, ShadowTexel, ShadowBias;
     }
 }

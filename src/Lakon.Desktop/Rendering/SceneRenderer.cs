@@ -100,6 +100,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // Boxes and planes are the level's large faces; everything else is small against the fog's range.
             bool small = b.Mesh != MeshSet.Box && b.Mesh != MeshSet.Plane && b.Mesh != MeshSet.Quad;
             ref var material = ref _shader.Material(b.Texture != null, vertexFog: small);
+            if (b.Rim) _shader.SetRim(b.Texture != null, small, 1f);
             if (b.Texture is { } texture)
             {
                 var plain = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -109,6 +110,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = plain;
             }
             else Raylib.DrawMeshInstanced(_meshes[b.Mesh], material, b.Items, b.Count);
+            if (b.Rim) _shader.SetRim(b.Texture != null, small, 0f);
             drawn += b.Count;
         }
 
@@ -156,7 +158,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Texture2D? tex = string.IsNullOrEmpty(r.texture) ? null : _textures.Get(r.texture);
         // An opaque mesh's glow rides above 1 in its alpha (the shader takes it out).
         var colour = r.glow > 0 && r.colour.A >= 1f ? r.colour with { A = 1f + r.glow } : r.colour;
-        AddInstance(mesh, full, colour, tex);
+        AddInstance(mesh, full, colour, tex, r.rim);
     }
 
     /// <summary>Side of the sun's shadow map in texels.</summary>
@@ -240,12 +242,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void AddInstance(int mesh, in Matrix4x4 full, Colour colour, Texture2D? tex)
+    private void AddInstance(int mesh, in Matrix4x4 full, Colour colour, Texture2D? tex, bool rim = false)
     {
-        long key = ((long)(tex?.Id ?? 0) << 20) | (uint)mesh;
+        long key = ((long)(tex?.Id ?? 0) << 20) | (rim ? 1L << 19 : 0) | (uint)mesh;
         if (!_batchByKey.TryGetValue(key, out var batch))
         {
-            batch = new Batch(mesh, tex);
+            batch = new Batch(mesh, tex) { Rim = rim };
             _batchByKey[key] = batch;
             _batches.Add(batch);
         }
@@ -332,6 +334,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public Batch(int mesh, Texture2D? texture) { Mesh = mesh; Texture = texture; }
         public readonly int Mesh;
         public readonly Texture2D? Texture;
+        public bool Rim;
         public Matrix4x4[] Items = new Matrix4x4[32];
         public int Count;
 

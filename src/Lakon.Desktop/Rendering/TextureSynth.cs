@@ -2,7 +2,7 @@ namespace Lakon.Desktop;
 
 /// <summary>
 /// The game's surface textures, made by code at start-up so that no picture ships with the game:
-/// sand, grass, concrete, metal and camouflage cloth. Each is a seamless tile of light detail around
+/// sand, grass, concrete, metal, camouflage cloth, asphalt, sandstone, wood planks, brick and lava. Each is a seamless tile of light detail around
 /// white (a mesh's colour tints it), as RGBA bytes. The same name always gives the same pixels.
 /// </summary>
 public static class TextureSynth
@@ -12,13 +12,14 @@ public static class TextureSynth
     /// <summary>World units one tile covers on level geometry, by name; cloth follows the mesh instead (0).</summary>
     public static float TileMetres(string name) => name switch
     {
-        "sand" => 4f, "grass" => 3f, "concrete" => 3f, "metal" => 2f, _ => 0f,
+        "sand" => 4f, "grass" => 3f, "concrete" => 3f, "metal" => 2f,
+        "asphalt" => 4f, "sandstone" => 3f, "wood" => 1.5f, "brick" => 2f, "lava" => 8f, _ => 0f,
     };
 
     /// <summary>Tiles a second the texture drifts on level geometry: only lava flows.</summary>
     public static System.Numerics.Vector2 Flow(string name) => name == "lava" ? new System.Numerics.Vector2(0.02f, 0.035f) : default;
 
-    public static readonly string[] Names = { "sand", "grass", "concrete", "metal", "camo" };
+    public static readonly string[] Names = { "sand", "grass", "concrete", "metal", "camo", "asphalt", "sandstone", "wood", "brick", "lava" };
 
     public static bool IsKnown(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -32,6 +33,11 @@ public static class TextureSynth
             "concrete" => Concrete,
             "metal" => Metal,
             "camo" => Camo,
+            "asphalt" => Asphalt,
+            "sandstone" => Sandstone,
+            "wood" => Wood,
+            "brick" => Brick,
+            "lava" => Lava,
             _ => null,
         };
         if (shade == null) return null;
@@ -105,6 +111,61 @@ public static class TextureSynth
         float v = a > 0.58f ? 0.55f : b > 0.55f ? 0.78f : 1f;
         float thread = 0.04f * (Noise(x, y, 1, 53) - 0.5f);
         return float3.Grey(v + thread);
+    }
+
+    private static float3 Asphalt(int x, int y)
+    {
+        // Dark tar with pale grit and a few long cracks.
+        float cloud = Fbm(x, y, 4, 4, 61);
+        float grit = Noise(x, y, 1, 62);
+        float crack = MathF.Abs(Fbm(x, y, 4, 3, 63) - 0.5f) < 0.012f ? -0.18f : 0f;
+        float v = 0.62f + 0.10f * cloud + (grit > 0.9f ? 0.18f : 0.06f * (grit - 0.5f)) + crack;
+        return float3.Grey(v);
+    }
+
+    private static float3 Sandstone(int x, int y)
+    {
+        // Courses of dressed blocks, each a shade of its own, with soft bedding lines across them.
+        int row = y / 32;
+        int bx = (x + (row % 2) * 32) % 64, by = y % 32;
+        float joint = bx < 2 || by < 2 ? -0.2f : 0f;
+        float block = Lattice((x + (row % 2) * 32) / 64, row, Size / 64, 71) * 0.12f;
+        float bedding = 0.05f * MathF.Sin((y + 6 * Fbm(x, y, 8, 2, 72)) * MathF.Tau * 12 / Size);
+        float v = 0.80f + block + bedding + 0.06f * (Fbm(x, y, 16, 3, 73) - 0.5f) + joint;
+        return new float3(v, v * 0.93f, v * 0.80f);
+    }
+
+    private static float3 Wood(int x, int y)
+    {
+        // Planks across the tile with grain along them and dark gaps between.
+        int plank = y / 64;
+        if (y % 64 < 2 || y % 64 >= 62) return new float3(0.42f, 0.36f, 0.29f);
+        float grain = 0.08f * MathF.Sin((x * 23f / Size + 2 * Fbm(x, y, 8, 3, 81 + plank)) * MathF.Tau);
+        float shade = Lattice(plank, 0, Size / 64, 82) * 0.14f;
+        float v = 0.74f + shade + grain + 0.05f * (Noise(x, y, 2, 83) - 0.5f);
+        return new float3(v, v * 0.86f, v * 0.70f);
+    }
+
+    private static float3 Brick(int x, int y)
+    {
+        int row = y / 16;
+        int bx = (x + (row % 2) * 16) % 32, by = y % 16;
+        float mortar = bx < 2 || by < 2 ? 0.25f : 0f;
+        float shade = Lattice((x + (row % 2) * 16) / 32, row, Size / 32, 91) * 0.16f;
+        float v = 0.70f + shade + 0.06f * (Noise(x, y, 2, 92) - 0.5f);
+        return mortar > 0 ? float3.Grey(0.85f) : new float3(v, v * 0.78f, v * 0.68f);
+    }
+
+    private static float3 Lava(int x, int y)
+    {
+        // A dark crust broken by bright molten veins (the mesh's glow lights the bright parts most).
+        float a = Fbm(x, y, 4, 4, 101), b = Fbm(x, y, 8, 3, 102);
+        float vein = 1f - Math.Clamp(MathF.Abs(a - 0.5f) * 9f, 0f, 1f);
+        float pool = Math.Clamp((b - 0.55f) * 4f, 0f, 1f);
+        float heat = MathF.Max(vein, pool);
+        float crust = 0.30f + 0.08f * Noise(x, y, 2, 103);
+        float v = crust + (1f - crust) * heat;
+        return new float3(v, v * (0.55f + 0.45f * heat), v * heat * 0.6f);
     }
 
     /// <summary>Fractal value noise, seamless over the tile: the first octave has <paramref name="cellsAcross"/> cells across it.</summary>

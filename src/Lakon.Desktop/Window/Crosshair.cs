@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Input;
+using Lakon.Engine.Widgets;
 using Lakon.Game;
 using Raylib_cs;
 

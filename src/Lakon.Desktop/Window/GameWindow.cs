@@ -15,13 +15,14 @@ public static class GameWindow
 
     public static int Run(RunnerContext ctx)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } noDisplay)
         {
-            ctx.Stderr.WriteLine(DisplayCheck.Message);
+            ctx.Stderr.WriteLine(noDisplay);
             return Runner.BadInput;
         }
         bool measure = FrameStats.Requested;
         NativeHeap.KeepFreedMemory();
+        StartupWarmup.Start();
         // The scene's files are read (and that code compiled) while the window opens; the catalog keeps them.
         var reading = Task.Run(() =>
         {

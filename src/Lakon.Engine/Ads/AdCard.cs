@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lakon.Engine.Core;
+using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Ads;
 
@@ -21,19 +22,20 @@ public static class AdCards
         var cards = new List<AdCard>();
         var dir = Path.Combine(contentRoot, "ads");
         if (!Directory.Exists(dir)) return cards;
-        foreach (var path in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+        foreach (var name in ContentFile.JsonNames(dir, linked => problem($"ads/{Path.GetFileName(linked)}: $: {ContentFile.LinkedFolderMessage}")))
         {
-            string file = "ads/" + Path.GetFileName(path);
+            if (name.Contains('/')) continue; // cards sit in ads/ itself
+            string file = $"ads/{name}.json";
             try
             {
-                var info = new FileInfo(path);
-                if (info.Length > 64 * 1024) { problem($"{file}: $: larger than 64 kB"); continue; }
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                if (Read(doc.RootElement, file, problem) is { } card) cards.Add(card);
+                var path = Path.Combine(dir, name + ".json");
+                if (new FileInfo(path).Length > 64 * 1024) { problem($"{file}: $: larger than 64 kB"); continue; }
+                var root = JsonContent.Parse(ContentFile.ReadText(path, file, contentRoot), file);
+                if (Read(root, file, problem) is { } card) cards.Add(card);
             }
-            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            catch (SceneDataException ex)
             {
-                problem($"{file}: $: {ex.Message}");
+                foreach (var p in ex.Problems) problem(p);
             }
         }
         return cards;

@@ -53,7 +53,7 @@ public sealed class AnimationControllerAsset
     /// <summary>Index of the named state, or -1.</summary>
     public int FindState(string name) => _stateIndex.TryGetValue(name, out var i) ? i : -1;
 
-    /// <summary>Builds a controller from JSON text (tests, tools). Throws <see cref="SceneDataException"/> on bad data.</summary>
+    /// <summary>Builds a controller from JSON text (tests, tools). Throws <see cref="Lakon.Engine.Data.SceneDataException"/> on bad data.</summary>
     public static AnimationControllerAsset FromJson(string name, string json, Func<string, AnimationControllerAsset?>? findBase = null) =>
         AnimationControllerLoader.FromText(name, "(code)", json, findBase);
 

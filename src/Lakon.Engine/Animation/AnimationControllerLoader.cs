@@ -73,7 +73,7 @@ public static class AnimationControllerLoader
             {
                 AnimationControllerAsset? baseAsset = null;
                 try { baseAsset = findBase?.Invoke(ext.GetString()!); }
-                catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+                catch (SceneDataException ex) when (ex is not NestingTooDeepException) { problems.AddRange(ex.Problems); }
                 if (baseAsset != null) draft = ControllerDraft.FromAsset(baseAsset);
                 else if (!problems.Any) problems.Add(file, "$.extends", $"no animation controller '{ext.GetString()}' to extend");
             }

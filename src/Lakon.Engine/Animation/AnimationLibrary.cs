@@ -1,3 +1,4 @@
+using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 
 namespace Lakon.Engine.Animation;
@@ -9,6 +10,7 @@ public sealed class AnimationLibrary
     private readonly Dictionary<string, AnimationControllerAsset> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneDataException> _failed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _depth = new(StringComparer.Ordinal);
 
     internal AnimationLibrary(ContentCatalog catalog) => _catalog = catalog;
 
@@ -23,19 +25,36 @@ public sealed class AnimationLibrary
         if (_loaded.TryGetValue(name, out var a)) return a;
         if (_failed.TryGetValue(name, out var failure)) throw failure;
         var file = _catalog.ResolveFile(Folder, name);
-        if (file == null || !File.Exists(file)) return null;
+        if (file == null || !ContentFile.Exists(file)) return null;
         var rel = _catalog.Relative(file);
-        if (!_loading.Add(name)) throw new SceneDataException($"{rel}: $.extends: controller '{name}' extends itself");
+        if (_loading.Contains(name)) throw new SceneDataException($"{rel}: $.extends: controller '{name}' extends itself");
+        // A base loads while the controller that extends it reads; the stack of loads stays this shallow.
+        if (_loading.Count >= 2 * ContentLimits.MaxExtendsDepth) throw new NestingTooDeepException();
+        _loading.Add(name);
         try
         {
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (IOException ex) { throw new SceneDataException($"{rel}: $: cannot be read: {ex.Message}"); }
-            a = AnimationControllerLoader.FromText(name, rel, text, Find);
+            var text = ContentFile.ReadText(file, rel, _catalog.Root);
+            int baseDepth = 0;
+            a = AnimationControllerLoader.FromText(name, rel, text, baseName =>
+            {
+                var found = Find(baseName);
+                if (found != null) baseDepth = _depth[baseName];
+                return found;
+            });
+            // Each base knows its own depth, so a chain loaded from its far end is measured as well.
+            if (baseDepth + 1 > ContentLimits.MaxExtendsDepth)
+                throw new SceneDataException($"{rel}: $.extends: controllers extend one another {baseDepth + 1} deep here, more than {ContentLimits.MaxExtendsDepth}");
+            _depth[name] = baseDepth + 1;
             _loaded[name] = a;
             return a;
         }
-        catch (SceneDataException ex)
+        catch (NestingTooDeepException deep) when (deep.PastLimitOneOut(ContentLimits.MaxExtendsDepth))
+        {
+            var ex = new SceneDataException($"{rel}: $.extends: controllers extend one another more than {ContentLimits.MaxExtendsDepth} deep");
+            _failed[name] = ex;
+            throw ex;
+        }
+        catch (SceneDataException ex) when (ex is not NestingTooDeepException)
         {
             _failed[name] = ex;
             throw;
@@ -44,11 +63,6 @@ public sealed class AnimationLibrary
     }
 
     /// <summary>Names of every controller file (for content checks).</summary>
-    public IEnumerable<string> Names()
-    {
-        var dir = Path.Combine(_catalog.Root, Folder);
-        if (!Directory.Exists(dir)) yield break;
-        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            yield return Path.GetRelativePath(dir, f)[..^5].Replace(Path.DirectorySeparatorChar, '/');
-    }
+    public IEnumerable<string> Names(Action<string>? linkedFolder = null) =>
+        ContentFile.JsonNames(Path.Combine(_catalog.Root, Folder), linkedFolder);
 }

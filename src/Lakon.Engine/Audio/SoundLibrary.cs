@@ -18,9 +18,9 @@ public sealed class SoundLibrary
     {
         var lib = new SoundLibrary();
         var file = Path.Combine(catalog.Root, "sounds.json");
-        if (!File.Exists(file)) return lib;
+        if (!ContentFile.Exists(file)) return lib;
         var rel = catalog.Relative(file);
-        var root = JsonContent.ReadFile(file, rel);
+        var root = JsonContent.ReadFile(file, rel, catalog.Root);
         if (root.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{rel}: $: expected a JSON object");
         if (!root.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Object)
             throw new SceneDataException($"{rel}: $.clips: expected an object of named clips");

@@ -39,6 +39,14 @@ public static class ContentLimits
     public const int MaxTemplateObjects = 10_000;
     /// <summary>How deep templates may nest inside templates.</summary>
     public const int MaxTemplateDepth = 32;
+    /// <summary>Objects the spare instances of one pooled template may hold together.</summary>
+    public const int MaxPooledObjects = 50_000;
+    /// <summary>How deep animation controllers may extend one another.</summary>
+    public const int MaxExtendsDepth = 16;
+    /// <summary>Colliders one scene may hold.</summary>
+    public const int MaxCollidersPerScene = 20_000;
+    /// <summary>Colliders of other bodies that may hold the point where a collider sits (a pile's pairs grow with its square).</summary>
+    public const int MaxCollidersAtOnePoint = 64;
     /// <summary>Collider components on one object of a file.</summary>
     public const int MaxCollidersPerObject = 64;
 }

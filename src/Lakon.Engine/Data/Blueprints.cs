@@ -9,6 +9,8 @@ public sealed class SceneBlueprint
     public required string Name { get; init; }
     public required string File { get; init; }
     public required IReadOnlyList<ObjectBlueprint> Roots { get; init; }
+    /// <summary>The registry's rules on the built scene (<see cref="ComponentRegistry.CheckBuilt"/>).</summary>
+    public IReadOnlyList<ComponentRegistry.BuiltCheck> Checks { get; init; } = Array.Empty<ComponentRegistry.BuiltCheck>();
 }
 
 /// <summary>One object of a scene or template file, or an instance of a template with overrides.</summary>
@@ -97,5 +99,31 @@ public static class Blueprints
         foreach (var c in bp.Children) n += CountObjects(c);
         foreach (var (_, c) in bp.Additions) n += CountObjects(c);
         return (int)Math.Min(n, int.MaxValue);
+    }
+
+    /// <summary>
+    /// How deep templates nest in a template whose root is <paramref name="root"/>: one more than the
+    /// deepest template it nests (which knows its own depth), walked without recursion.
+    /// </summary>
+    public static int NestingDepth(ObjectBlueprint root)
+    {
+        int deepest = 0;
+        var pending = new Stack<ObjectBlueprint>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var bp = pending.Pop();
+            if (bp.Template != null && bp != root) deepest = Math.Max(deepest, DepthOf(bp.Template));
+            foreach (var c in bp.Children) pending.Push(c);
+            foreach (var (_, c) in bp.Additions) pending.Push(c);
+        }
+        return deepest + 1;
+    }
+
+    // A template that failed to load is reported where it is nested.
+    private static int DepthOf(Template t)
+    {
+        try { return t.Depth; }
+        catch (SceneDataException) { return 1; }
     }
 }

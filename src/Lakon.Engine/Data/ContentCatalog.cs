@@ -79,9 +79,9 @@ public sealed partial class ContentCatalog
         var problems = new ProblemList();
         var file = ResolveFile("scenes", name);
         if (file == null) throw new SceneDataException($"{Relative(BuildListFile)}: scene '{name}': the name is not a plain scene name (path leaving content/)");
-        if (!File.Exists(file)) throw new SceneDataException($"{Relative(file)}: $: no such scene file for scene '{name}'");
+        if (!ContentFile.Exists(file)) throw new SceneDataException($"{Relative(file)}: $: no such scene file for scene '{name}'");
         var rel = Relative(file);
-        var doc = ParseFile(file, rel);
+        var doc = ParseFile(file, rel, Root);
         var reader = new BlueprintReader(this, rel, problems, insideTemplate: false, RegistryFor(doc, rel, problems));
         var roots = new List<ObjectBlueprint>();
         if (doc.TryGetProperty("objects", out var objects) && objects.ValueKind == JsonValueKind.Array)
@@ -99,7 +99,7 @@ public sealed partial class ContentCatalog
         foreach (var r in roots) total += Blueprints.CountObjects(r);
         if (total > ContentLimits.MaxObjectsPerScene)
             throw new SceneDataException($"{rel}: $.objects: the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
-        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
+        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots, Checks = Registry.BuiltChecks };
         _scenes[name] = bpScene;
         return bpScene;
     }
@@ -114,7 +114,7 @@ public sealed partial class ContentCatalog
             problems.Add(fromFile, jsonPath, $"template name '{name}' is not a plain name (path leaving content/)");
             return Placeholder(name);
         }
-        if (!File.Exists(file))
+        if (!ContentFile.Exists(file))
         {
             problems.Add(fromFile, jsonPath, $"no template '{name}' (looked for {Relative(file)})");
             return Placeholder(name);
@@ -129,34 +129,42 @@ public sealed partial class ContentCatalog
     public void ValidateTemplate(Template t, ProblemList problems)
     {
         try { _ = t.Root; }
-        catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        // Too deep a stack of loads is refused further out, where the depth is known to be past the limit.
+        catch (SceneDataException ex) when (ex is not NestingTooDeepException) { problems.AddRange(ex.Problems); }
     }
 
-    public IEnumerable<string> TemplateNames()
-    {
-        var dir = Path.Combine(Root, "templates");
-        if (!Directory.Exists(dir)) yield break;
-        foreach (var f in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            yield return Path.GetRelativePath(dir, f)[..^5].Replace(Path.DirectorySeparatorChar, '/');
-    }
+    /// <param name="linkedFolder">Hears of each linked folder, which is not entered.</param>
+    public IEnumerable<string> TemplateNames(Action<string>? linkedFolder = null) =>
+        ContentFile.JsonNames(Path.Combine(Root, "templates"), linkedFolder);
 
     private ObjectBlueprint LoadTemplateRoot(string name, string file, string rel)
     {
         if (_templatesLoading.Contains(name))
             throw new SceneDataException($"{rel}: $: template '{name}' contains itself");
-        if (_templatesLoading.Count >= ContentLimits.MaxTemplateDepth)
-            throw new SceneDataException($"{rel}: $: templates nest more than {ContentLimits.MaxTemplateDepth} deep");
+        // Nested templates load while their container reads; the stack of loads stays this shallow.
+        if (_templatesLoading.Count >= 2 * ContentLimits.MaxTemplateDepth)
+            throw new NestingTooDeepException();
         _templatesLoading.Add(name);
         try
         {
             var problems = new ProblemList();
-            var doc = ParseFile(file, rel);
+            var doc = ParseFile(file, rel, Root);
             var bp = new BlueprintReader(this, rel, problems, insideTemplate: true, RegistryFor(doc, rel, problems)).ReadObject(doc, "$");
             problems.ThrowIfAny();
             int count = Blueprints.CountObjects(bp!);
             if (count > ContentLimits.MaxTemplateObjects)
                 throw new SceneDataException($"{rel}: $: the template expands to {count} objects, more than {ContentLimits.MaxTemplateObjects}");
-            return bp!;
+            // Each nested template knows its own depth already, so this is one look at this file's instances.
+            int depth = Blueprints.NestingDepth(bp!);
+            if (depth > ContentLimits.MaxTemplateDepth)
+                throw new SceneDataException($"{rel}: $: templates nest {depth} deep here, more than {ContentLimits.MaxTemplateDepth}");
+            if (bp!.Pool is { } pool && (long)pool * count > ContentLimits.MaxPooledObjects)
+                throw new SceneDataException($"{rel}: $.pool: {pool} spare instances of {count} objects would keep {(long)pool * count} objects aside, more than {ContentLimits.MaxPooledObjects}");
+            return bp;
+        }
+        catch (NestingTooDeepException ex) when (ex.PastLimitOneOut(ContentLimits.MaxTemplateDepth))
+        {
+            throw new SceneDataException($"{rel}: $: templates nest more than {ContentLimits.MaxTemplateDepth} deep here");
         }
         finally { _templatesLoading.Remove(name); }
     }
@@ -177,9 +185,9 @@ public sealed partial class ContentCatalog
     private static Template Placeholder(string name) =>
         new(name, new ObjectBlueprint { File = "(missing)", JsonPath = "$", Name = name });
 
-    private static JsonElement ParseFile(string file, string rel)
+    private static JsonElement ParseFile(string file, string rel, string contentRoot)
     {
-        var root = JsonContent.ReadFile(file, rel);
+        var root = JsonContent.ReadFile(file, rel, contentRoot);
         if (root.ValueKind != JsonValueKind.Object)
             throw new SceneDataException($"{rel}: $: expected a JSON object");
         return root;
@@ -189,8 +197,8 @@ public sealed partial class ContentCatalog
     {
         var file = BuildListFile;
         var rel = Relative(file);
-        if (!File.Exists(file)) throw new SceneDataException($"{rel}: $: the build list is missing");
-        var doc = ParseFile(file, rel);
+        if (!ContentFile.Exists(file)) throw new SceneDataException($"{rel}: $: the build list is missing");
+        var doc = ParseFile(file, rel, Root);
         if (!doc.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
             throw new SceneDataException($"{rel}: $.scenes: expected an array of scene names");
         var list = new List<string>();

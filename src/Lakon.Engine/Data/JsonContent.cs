@@ -32,14 +32,13 @@ public static class JsonContent
         }
     }
 
-    /// <summary>Reads and parses a file; <paramref name="file"/> is the name problems give it.</summary>
-    public static JsonElement ReadFile(string path, string file)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException ex) { throw new SceneDataException($"{file}: $: cannot be read: {ex.Message}"); }
-        return Parse(text, file);
-    }
+    /// <summary>Reads and parses a file of the content folder; <paramref name="file"/> is the name problems give it.</summary>
+    public static JsonElement ReadFile(string path, string file, string contentRoot) =>
+        Parse(ContentFile.ReadText(path, file, contentRoot), file);
+
+    /// <summary>Reads and parses a file that must stay inside its own folder (see <see cref="ContentFile"/>).</summary>
+    public static JsonElement ReadFile(string path, string file) =>
+        ReadFile(path, file, Path.GetDirectoryName(Path.GetFullPath(path))!);
 
     /// <summary>
     /// The items of an array, each with its json path ("$.hold[2]"). Anything but an array is reported

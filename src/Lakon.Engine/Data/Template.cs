@@ -43,14 +43,18 @@ public sealed class Template : ITemplate
             if (_root != null) return _root;
             if (_failure != null) throw new SceneDataException(_failure.Problems);
             try { return _root = _load(); }
-            catch (SceneDataException ex) { _failure = ex; throw; }
+            // Too deep a stack of loads is the outer template's fault; this one loads on its own later.
+            catch (SceneDataException ex) when (ex is not NestingTooDeepException) { _failure = ex; throw; }
         }
     }
 
     public int ObjectCount => _objectCount ??= Blueprints.CountObjects(Root);
 
+    /// <summary>How deep templates nest in this one, itself counted (1 for a template that nests none).</summary>
+    public int Depth => _depth ??= Blueprints.NestingDepth(Root);
+
     private SceneDataException? _failure;
-    private int? _objectCount;
+    private int? _objectCount, _depth;
 
     SceneObject ITemplate.Build(Scene scene, SceneObject? parent) => SceneBuilder.BuildTemplate(scene, this, parent);
 

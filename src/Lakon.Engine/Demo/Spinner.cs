@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Demo;

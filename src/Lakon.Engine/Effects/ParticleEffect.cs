@@ -6,7 +6,8 @@ namespace Lakon.Engine.Effects;
 /// <summary>
 /// A burst of particles from the object's world position: <see cref="Play"/> emits <see cref="count"/>
 /// of them at once, flying out within <see cref="spread"/> degrees of the object's forward axis.
-/// The scene's <see cref="ParticleSystem"/> moves them on level time. A switched-off effect emits nothing.
+/// The scene's <see cref="ParticleSystem"/> moves them on level time. With a <see cref="rate"/> it also emits
+/// that many a second for as long as it is switched on (a fire). A switched-off effect emits nothing.
 /// </summary>
 public sealed class ParticleEffect : Component, IStateReporter
 {
@@ -26,12 +27,33 @@ public sealed class ParticleEffect : Component, IStateReporter
     /// <summary>Half-angle in degrees of the cone around the object's forward axis; 180 sends particles every way.</summary>
     public float spread = 180f;
     public bool playOnStart;
+    /// <summary>Particles a second emitted steadily while the effect is on; 0 for bursts only.</summary>
+    [SceneRange(0, ContentLimits.MaxParticles)]
+    public float rate;
+    /// <summary>Light of the particles' own (fire, a muzzle flash); 0 for none.</summary>
+    [SceneRange(0, 100)]
+    public float glow;
+
+    [NotSceneData] internal float Owed;
+    [NotSceneData] private bool _steady;
 
     public int BurstsPlayed { get; private set; }
 
     protected internal override void OnFirstFrame()
     {
         if (playOnStart) Play();
+        if (rate > 0 && !_steady)
+        {
+            _steady = true;
+            Scene.GetSystem<ParticleSystem>().AddSteady(this);
+        }
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (!_steady) return;
+        _steady = false;
+        Scene.FindSystem<ParticleSystem>()?.RemoveSteady(this);
     }
 
     public void Play()

@@ -22,9 +22,16 @@ public sealed class ParticleSystem : SceneSystem
 
     public int Count => _count;
 
-    internal void Emit(ParticleEffect e)
+    private readonly List<ParticleEffect> _steady = new();
+
+    internal void AddSteady(ParticleEffect e) => _steady.Add(e);
+    internal void RemoveSteady(ParticleEffect e) => _steady.Remove(e);
+
+    internal void Emit(ParticleEffect e) => Emit(e, e.count);
+
+    private void Emit(ParticleEffect e, int count)
     {
-        int n = Math.Min(Math.Max(0, e.count), MaxParticles - _count);
+        int n = Math.Min(Math.Max(0, count), MaxParticles - _count);
         if (n == 0) return;
         EnsureCapacity(_count + n);
         var origin = e.Placement.Position;
@@ -41,7 +48,8 @@ public sealed class ParticleSystem : SceneSystem
             p.Position = origin;
             p.Velocity = Vector3.Transform(local, rotation) * (e.speed * (0.6f + 0.4f * Next()));
             p.Gravity = e.gravity;
-            p.Colour = e.colour;
+            // A glow rides above 1 in the alpha of an opaque particle, as for meshes.
+            p.Colour = e.glow > 0 && e.colour.A >= 1f ? e.colour with { A = 1f + e.glow } : e.colour;
             p.Size = e.size;
             p.Age = 0f;
             p.Lifetime = Math.Max(0.01f, e.lifetime * (0.75f + 0.25f * Next()));
@@ -64,6 +72,16 @@ public sealed class ParticleSystem : SceneSystem
             p.Velocity += p.Gravity * frameTime;
             p.Position += p.Velocity * frameTime;
             i++;
+        }
+        for (int k = 0; k < _steady.Count; k++)
+        {
+            var e = _steady[k];
+            if (!e.IsActiveAndEnabled) continue;
+            e.Owed += e.rate * frameTime;
+            int n = (int)e.Owed;
+            if (n <= 0) continue;
+            e.Owed -= n;
+            Emit(e, n);
         }
     }
 

@@ -22,6 +22,7 @@ public static class EngineComponents
         .RegisterAsset("sound clip", static (c, name) => c.Sounds.Find(name))
         .RegisterAsset("animation controller", static (c, name) => c.Animations.Find(name))
         .LimitPerObject<Collider>(ContentLimits.MaxCollidersPerObject, "colliders")
+        .CheckBuilt(ColliderBudget.Problems)
         // physics
         .Register<RigidBody>()
         .Register<BoxCollider>()
@@ -35,9 +36,11 @@ public static class EngineComponents
         .Register<AudioSource>()
         .Register<ParticleEffect>()
         .Register<LightSource>()
+        .Register<FlashBurst>()
         // rendering
         .Register<MeshRenderer>()
         .Register<CameraView>()
+        .Register<RimLight>()
         // widgets
         .Register<Canvas>()
         .Register<ScreenRect>()

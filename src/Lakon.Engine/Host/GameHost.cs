@@ -35,6 +35,7 @@ public sealed class GameHost : ISceneHost, IDisposable
         Scene = new Scene(this, "(empty)", -1);
         Ads = new RecordedAds(o.CreateAds?.Invoke(this) ?? o.Ads ?? new OfflineAds(), Events);
         AddService(Events);
+        AddService(new RunValues());
         AddService(new PlayerPreferences(Preferences, Settings));
         AddService(Platform);
         AddService(Audio);
@@ -228,7 +229,11 @@ public sealed class GameHost : ISceneHost, IDisposable
         Platform.Quit();
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        Scene.Dispose();
+        Faults.Flush();
+    }
 
     private sealed record SceneRequest(string? Name, int BuildIndex, SceneLoadOperation? Prepared = null);
 }

@@ -20,7 +20,7 @@ public sealed record ClickMapping(IReadOnlyList<string> Widgets, InputBinding In
 
 /// <summary>
 /// The desktop key and gamepad mapping of content/input.json. It names widget objects
-/// (found with <see cref="Scene.FindByName"/>), so any scene with those names is playable by keys.
+/// (found with <see cref="Lakon.Engine.Core.Scene.FindByName(string)"/>), so any scene with those names is playable by keys.
 /// </summary>
 public sealed class InputMap
 {
@@ -94,13 +94,13 @@ public sealed class InputMap
     {
         fallback ??= Default;
         var file = Path.Combine(contentRoot, FileName);
-        if (!File.Exists(file)) return fallback;
+        if (!ContentFile.Exists(file)) return fallback;
         var rel = Path.Combine(Path.GetFileName(Path.GetFullPath(contentRoot)), FileName);
         string text;
-        try { text = File.ReadAllText(file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        try { text = ContentFile.ReadText(file, rel, contentRoot); }
+        catch (SceneDataException ex)
         {
-            problems.Add($"{rel}: $: cannot read ({ex.Message})");
+            problems.AddRange(ex.Problems);
             return fallback;
         }
         return Parse(text, rel, problems, isKnownKey, isKnownButton, fallback);

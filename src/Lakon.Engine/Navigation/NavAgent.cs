@@ -7,8 +7,8 @@ namespace Lakon.Engine.Navigation;
 /// <summary>
 /// Walks its object over the navigation surface towards a destination. Switched off, it leaves the
 /// position to the game; switched on again, it continues from where the object stands, keeping its destination.
-/// With a rigid body on its object it moves the body (so walls and other bodies still collide);
-/// without one it moves the placement and follows the ground's height.
+/// With a rigid body on its object it walks in the crowd (kept apart from the others and out of walls, met by
+/// bullets and bodies through the crowd); without one it moves the placement and follows the ground's height.
 /// </summary>
 public sealed class NavAgent : Component, IStateReporter
 {
@@ -87,6 +87,9 @@ public sealed class NavAgent : Component, IStateReporter
     {
         _system = Scene.GetSystem<NavigationSystem>();
         _system.Add(this);
+        // A body on the same object walks in the crowd from the first step: the simulation never holds it.
+        State.Body = GetComponent<RigidBody>();
+        if (State.Body != null) State.Body.Sim.InCrowd = true;
     }
 
     protected internal override void OnEnabledChanged(bool nowEnabled)
@@ -104,13 +107,25 @@ public sealed class NavAgent : Component, IStateReporter
     private void StopBody()
     {
         if (GetComponent<RigidBody>() is not { } body) return;
+        if (body.Sim.InCrowd)
+        {
+            // In the crowd the walk is the agent's own; only a push it was given is left to drop.
+            State.Knock = Vector3.Zero;
+            body.Sim.CrowdKnock = Vector3.Zero;
+            return;
+        }
         var v = body.Velocity;
         if (v.X != 0f || v.Z != 0f) body.Velocity = new Vector3(0f, v.Y, 0f);
     }
 
     protected internal override void OnActiveChanged(bool nowActive) => OnEnabledChanged(nowActive);
 
-    protected internal override void OnDestroyed() => _system?.Remove(this);
+    protected internal override void OnDestroyed()
+    {
+        _system?.Remove(this);
+        // The agent alone is taken off: its body joins the simulation.
+        if (!Object.IsDestroyed && State.Body is { } body) body.Sim.InCrowd = false;
+    }
 
     // Taken again from a pool: the last life's path, field and progress are forgotten.
     internal override void ResetForReuse() => State.Reset();

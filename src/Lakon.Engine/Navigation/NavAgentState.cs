@@ -33,6 +33,27 @@ internal sealed class NavAgentState
     public Vector3 PathVelocity;
     public float Remaining;
 
+    // ---- in the crowd (an agent with a rigid body) ----
+    /// <summary>The rigid body on the agent's object, looked up when the agent joins and again now and then while it has none.</summary>
+    public Physics.RigidBody? Body;
+    public int BodyLookup;
+    /// <summary>Arrived in the update before this one, which is what neighbours see (so the order of the pass does not matter).</summary>
+    public bool ArrivedBefore;
+    /// <summary>A waypoint is due this update, and the planned one needs the goal's own field.</summary>
+    public bool WaypointDue;
+    public bool NeedsExactField;
+    /// <summary>Speed of a fall (negative downwards).</summary>
+    public float FallSpeed;
+    /// <summary>Push from bullets and bodies, dying away.</summary>
+    public Vector3 Knock;
+    /// <summary>The velocity last given to the body, so a velocity the game sets shows as a change.</summary>
+    public Vector3 BodyVelocity;
+    /// <summary>Its colliders' reach on the ground from its position, their lowest and highest points, as of <see cref="ShapeVersion"/>.</summary>
+    public float Reach;
+    public float Bottom;
+    public float Top;
+    public int ShapeVersion = -1;
+
     /// <summary>Back to a new agent's state, outside any system (a pooled instance's next life).</summary>
     public void Reset()
     {
@@ -56,5 +77,12 @@ internal sealed class NavAgentState
         Parked = false;
         PathVelocity = default;
         Remaining = 0f;
+        ArrivedBefore = false;
+        WaypointDue = false;
+        NeedsExactField = false;
+        FallSpeed = 0f;
+        Knock = default;
+        BodyVelocity = default;
+        ShapeVersion = -1;
     }
 }

@@ -6,8 +6,8 @@ namespace Lakon.Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation: a walkable grid baked from the static level geometry at first use, shared
-/// distance fields towards goal cells, and the agents that walk them. Agents with a rigid body move in
-/// the physics step through their body; the others move every frame.
+/// distance fields towards goal cells, and the agents that walk them. Agents with a rigid body walk in the
+/// crowd in the physics step (the simulation holds no body for them); the others move every frame.
 /// </summary>
 public sealed partial class NavigationSystem : SceneSystem
 {
@@ -31,6 +31,15 @@ public sealed partial class NavigationSystem : SceneSystem
     private bool _baked;
     private int _bakeVersion;
     private long _passCount;
+
+    public NavigationSystem()
+    {
+        _waypointPass = WaypointPass;
+        _movePass = MovePass;
+        _sweepPass = SweepPass;
+        _wallPass = WallPass;
+        _standPass = StandPass;
+    }
 
     // Settings, read at bake time (call Rebake after changing them).
     /// <summary>Side of a grid cell in metres.</summary>
@@ -66,6 +75,7 @@ public sealed partial class NavigationSystem : SceneSystem
     {
         StaticShape.Collect(Scene, _shapes);
         _grid.Bake(_shapes, CellSize, AgentRadius, StepHeight, AgentHeight);
+        _statics.Build(_shapes);
         foreach (var f in _fields) f.Compute(_grid, -1);
         for (int i = 0; i < _nearestCache.Length; i++) _nearestCache[i] = (long.MinValue, 0, -1);
         _baked = true;
@@ -123,7 +133,7 @@ public sealed partial class NavigationSystem : SceneSystem
         for (int guard = 0; guard < _grid.CellCount; guard++)
         {
             if (_grid.Clear(pos, goalPoint)) { corners.Add(goalPoint); return true; }
-            var next = FurthestVisible(pos, cell, field, goal, goalPoint, out int nextCell);
+            var next = FurthestVisible(pos, cell, field, goal, goalPoint, _chain, out int nextCell);
             if (nextCell == cell || nextCell < 0) return false;
             corners.Add(next);
             pos = next;
@@ -152,8 +162,10 @@ public sealed partial class NavigationSystem : SceneSystem
         a.State.Index = -1;
     }
 
-    public override void PhysicsStep(float step) => Update(step, bodies: true);
+    /// <summary>Agents with a rigid body walk in the crowd, in the physics step.</summary>
+    public override void PhysicsStep(float step) => CrowdStep(step);
 
+    /// <summary>Agents without a body move their objects every frame.</summary>
     public override void Frame(float frameTime)
     {
         if (frameTime > 0f) Update(frameTime, bodies: false);
@@ -199,6 +211,9 @@ public sealed partial class NavigationSystem : SceneSystem
 
     public override void Dispose()
     {
+        _workers?.Dispose();
+        _workers = null;
+        if (_physics != null) _physics.Crowd = null;
         _agents.Clear();
         _fields.Clear();
     }

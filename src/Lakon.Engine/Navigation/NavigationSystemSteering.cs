@@ -18,16 +18,9 @@ public sealed partial class NavigationSystem
         if (a.HasDestination) Plan(a, st, pos, free);
         else { st.HasPath = false; st.HasWaypoint = false; }
 
-        var desired = PathVelocity(i, a, st, pos, dt, out var push, out var toTarget, out float targetDistance);
-        float current = st.PathVelocity.Length();
-        float wanted = desired.Length();
-        float newSpeed = MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
-        Vector3 dir = wanted > 1e-6f ? desired / wanted : current > 1e-6f ? st.PathVelocity / current : Vector3.Zero;
-        var pathVelocity = dir * newSpeed;
-        var step = pathVelocity * dt;
-        // Never overshoot the end of the path.
-        if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
-        st.PathVelocity = pathVelocity;
+        var desired = PathVelocity(i, a, st, pos, dt, crowd: false, out var push, out var toTarget, out float targetDistance);
+        var step = Ramp(a, st, desired, toTarget, targetDistance, dt, out float newSpeed);
+        var pathVelocity = st.PathVelocity;
 
         // Stopped and come to rest: the object is the game's (a dying enemy sinks, say); others still keep clear.
         if (a.IsStopped && newSpeed == 0f)
@@ -48,6 +41,23 @@ public sealed partial class NavigationSystem
 
         bool turn = Turn(a, pathVelocity, dt, out var rotation);
         Apply(a, body, pos, newPos, turn, rotation);
+    }
+
+    /// <summary>
+    /// Ramps the path velocity towards <paramref name="desired"/> by the acceleration and returns this update's step
+    /// along the path, never past its end.
+    /// </summary>
+    private static Vector3 Ramp(NavAgent a, NavAgentState st, Vector3 desired, Vector3 toTarget, float targetDistance, float dt, out float newSpeed)
+    {
+        float current = st.PathVelocity.Length();
+        float wanted = desired.Length();
+        newSpeed = MoveTowards(current, wanted, MathF.Max(a.acceleration, 0f) * dt);
+        Vector3 dir = wanted > 1e-6f ? desired / wanted : current > 1e-6f ? st.PathVelocity / current : Vector3.Zero;
+        var pathVelocity = dir * newSpeed;
+        var step = pathVelocity * dt;
+        if (st.WaypointIsGoal && st.HasPath && step.Length() > targetDistance) step = toTarget;
+        st.PathVelocity = pathVelocity;
+        return step;
     }
 
     /// <summary>A new bake: every cached cell, goal and field of the agent is stale.</summary>
@@ -75,7 +85,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Path velocity: straight at the current target, speed ramped by the acceleration, braking into the end.</summary>
-    private Vector3 PathVelocity(int i, NavAgent a, NavAgentState st, Vector3 pos, float dt,
+    private Vector3 PathVelocity(int i, NavAgent a, NavAgentState st, Vector3 pos, float dt, bool crowd,
         out Vector3 push, out Vector3 toTarget, out float targetDistance)
     {
         Vector3 desired = Vector3.Zero;
@@ -88,7 +98,15 @@ public sealed partial class NavigationSystem
             toTarget.Y = 0f;
             targetDistance = toTarget.Length();
         }
-        push = Separation(i, pos, dt, a.speed, targetDistance > 1e-5f ? toTarget / targetDistance : Vector3.Zero, st, out bool queued);
+        var heading = targetDistance > 1e-5f ? toTarget / targetDistance : Vector3.Zero;
+        bool queued;
+        // In the crowd, keeping apart is the crowd's own pass; here only whether to queue behind one that arrived.
+        if (crowd)
+        {
+            push = Vector3.Zero;
+            queued = CrowdQueued(i, pos, heading, st);
+        }
+        else push = Separation(i, pos, dt, a.speed, heading, st, out queued);
         st.Arrived = false;
         if (walking)
         {
@@ -191,6 +209,18 @@ public sealed partial class NavigationSystem
 
     private void Plan(NavAgent a, NavAgentState st, Vector3 pos, bool free)
     {
+        if (!PlanGoal(a, st, pos, free)) return;
+        PlanWaypoint(st, pos, _chain);
+        if (st.NeedsExactField) PlanExact(st, pos, _chain);
+    }
+
+    /// <summary>
+    /// The goal and its field, and whether a new waypoint is due. Fields are shared, so this part runs on one thread.
+    /// </summary>
+    private bool PlanGoal(NavAgent a, NavAgentState st, Vector3 pos, bool free)
+    {
+        st.WaypointDue = false;
+        st.NeedsExactField = false;
         if (free)
         {
             st.HasPath = true;
@@ -198,7 +228,7 @@ public sealed partial class NavigationSystem
             st.Waypoint = a.Destination;
             st.WaypointIsGoal = true;
             st.HasWaypoint = true;
-            return;
+            return false;
         }
         if (st.GoalDirty)
         {
@@ -207,23 +237,35 @@ public sealed partial class NavigationSystem
             int goal = st.Region > 0 ? ResolveGoalCell(a.Destination, st.Region, out st.GoalPoint) : -1;
             st.GoalCell = goal;
             st.HasPath = goal >= 0;
-            if (goal < 0) { st.Field = null; st.HasWaypoint = false; return; }
+            if (goal < 0) { st.Field = null; st.HasWaypoint = false; return false; }
             if (goal != previous) st.Field = null;
             if (previous < 0 || CellDistance(previous, goal) > 2) st.ReplanCountdown = 0;
         }
-        if (!st.HasPath) return;
+        if (!st.HasPath) return false;
         var field = st.Field;
         if (field == null || field.Version != st.FieldVersion) field = UseField(st, exact: false);
         field.LastUsedFrame = _passCount;
         if (field.Distance[st.StartCell] == FlowField.Unreached && field.GoalCell != st.GoalCell) field = UseField(st, exact: true);
-        if (field.Distance[st.StartCell] == FlowField.Unreached) { st.HasPath = false; st.HasWaypoint = false; return; }
+        if (field.Distance[st.StartCell] == FlowField.Unreached) { st.HasPath = false; st.HasWaypoint = false; return false; }
 
         if (st.HasWaypoint && st.WaypointIsGoal) st.Waypoint = st.GoalPoint;
         bool reached = st.HasWaypoint && !st.WaypointIsGoal && NavAgent.Distance2D(pos, st.Waypoint) < _grid.CellSize * 0.5f;
-        if (--st.ReplanCountdown > 0 && st.HasWaypoint && !reached) return;
+        if (--st.ReplanCountdown > 0 && st.HasWaypoint && !reached) return false;
 
         // Stagger re-plans so a crowd does not re-plan all in the same update.
         st.ReplanCountdown = Math.Max(1, ReplanInterval) + (st.Index & 3) - 1;
+        st.WaypointDue = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The farthest point of the field's path the agent can walk to straight. Reads the grid and the field only, so
+    /// agents may do this on several threads (each with its own <paramref name="chain"/>); when the goal's own field is
+    /// needed it is left to <see cref="PlanExact"/>.
+    /// </summary>
+    private void PlanWaypoint(NavAgentState st, Vector3 pos, int[] chain)
+    {
+        st.WaypointDue = false;
         st.HasWaypoint = true;
         if (st.StartCell != st.PositionCell)
         {
@@ -239,14 +281,18 @@ public sealed partial class NavigationSystem
             st.WaypointIsGoal = true;
             return;
         }
-        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out int progress);
-        if (progress == st.StartCell && field.GoalCell != st.GoalCell)
-        {
-            // At the end of a nearby goal's field without sight of our own goal: get the exact field.
-            field = UseField(st, exact: true);
-            st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, out _);
-        }
+        var field = st.Field!;
+        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, chain, out int progress);
         st.WaypointIsGoal = false;
+        // At the end of a nearby goal's field without sight of our own goal: the exact field is needed.
+        st.NeedsExactField = progress == st.StartCell && field.GoalCell != st.GoalCell;
+    }
+
+    private void PlanExact(NavAgentState st, Vector3 pos, int[] chain)
+    {
+        st.NeedsExactField = false;
+        var field = UseField(st, exact: true);
+        st.Waypoint = FurthestVisible(pos, st.StartCell, field, st.GoalCell, st.GoalPoint, chain, out _);
     }
 
     private FlowField UseField(NavAgentState st, bool exact)
@@ -277,7 +323,7 @@ public sealed partial class NavigationSystem
     /// Follows the field's steps from <paramref name="cell"/> and returns the farthest point along them that can
     /// be walked to in a straight line (at least the next cell).
     /// </summary>
-    private Vector3 FurthestVisible(Vector3 pos, int cell, FlowField field, int goal, Vector3 goalPoint, out int reachedCell)
+    private Vector3 FurthestVisible(Vector3 pos, int cell, FlowField field, int goal, Vector3 goalPoint, int[] chain, out int reachedCell)
     {
         int count = 0;
         int c = cell;
@@ -286,7 +332,7 @@ public sealed partial class NavigationSystem
             byte d = field.Next[c];
             if (d == FlowField.NoStep) break;
             c += _grid.Offset[d];
-            _chain[count++] = c;
+            chain[count++] = c;
         }
         if (count == 0) { reachedCell = cell; return goal == cell ? goalPoint : _grid.CellCentre(cell); }
         // Galloping search for the last visible step, then bisection.
@@ -294,7 +340,7 @@ public sealed partial class NavigationSystem
         for (int k = 2; ; k *= 2)
         {
             int idx = Math.Min(k, count) - 1;
-            if (_grid.Clear(pos, PointOf(_chain[idx], goal, goalPoint))) good = idx;
+            if (_grid.Clear(pos, PointOf(chain[idx], goal, goalPoint))) good = idx;
             else { bad = idx; break; }
             if (idx == count - 1) break;
         }
@@ -303,10 +349,10 @@ public sealed partial class NavigationSystem
             while (bad - good > 1)
             {
                 int mid = (good + bad) / 2;
-                if (_grid.Clear(pos, PointOf(_chain[mid], goal, goalPoint))) good = mid; else bad = mid;
+                if (_grid.Clear(pos, PointOf(chain[mid], goal, goalPoint))) good = mid; else bad = mid;
             }
         }
-        reachedCell = _chain[good];
+        reachedCell = chain[good];
         return PointOf(reachedCell, goal, goalPoint);
     }
 

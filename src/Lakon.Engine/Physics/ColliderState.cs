@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Lakon.Engine.Physics;
@@ -20,4 +21,7 @@ internal sealed class ColliderState
     public Vector3 BuiltCenter;
     public int PlacementStamp = int.MinValue;
     public string? LayerName;
+    /// <summary>A shape of this collider's size outside the simulation, for the crowd's sweeps (built when first needed).</summary>
+    public RigidBodyShape? Loose;
+    public ShapeSize LooseSize;
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Lakon.Engine.Data;
-using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Physics;
 
@@ -55,9 +54,9 @@ public sealed class CollisionLayers
     {
         var file = Path.Combine(catalog.Root, "physics.json");
         var layers = new CollisionLayers();
-        if (!File.Exists(file)) return layers;
+        if (!ContentFile.Exists(file)) return layers;
         var rel = catalog.Relative(file);
-        var root = JsonContent.ReadFile(file, rel);
+        var root = JsonContent.ReadFile(file, rel, catalog.Root);
         var problems = new ProblemList();
         layers.Read(root, rel, problems);
         problems.ThrowIfAny();

@@ -31,9 +31,11 @@ internal sealed class ContactTracker
         _begun.Add((data.Key.Key1, data.Key.Key2));
     }
 
-    public void Collect()
+    /// <summary>Takes the pairs begun in this step, the simulation's and <paramref name="crowd"/>'s (met through the crowd).</summary>
+    public void Collect(List<ContactPair> crowd)
     {
         _pairs.Clear();
+        _pairs.AddRange(crowd);
         foreach (var (k1, k2) in _begun)
         {
             if (!_shapes.TryGetValue(k1, out var a) || !_shapes.TryGetValue(k2, out var b)) continue;

@@ -42,38 +42,55 @@ internal sealed class ContinuousSweep
     }
 
     /// <summary>
-    /// Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit.
-    /// Returns the shape it hit (null when none), with the move that brings the sphere to touch it, seen from that shape.
+    /// Where the body's sphere starts this step and how far it moves (gravity included); false when it is static,
+    /// at rest, or too slow for the discrete test to miss anything.
     /// </summary>
-    public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, out JVector toTouch)
+    public bool Travel(JBody body, ColliderShape shape, float step, out JVector centre, out JVector travel, out float radius)
     {
-        toTouch = JVector.Zero;
-        if (body.MotionType == MotionType.Static) return null;
+        centre = travel = JVector.Zero;
+        radius = ((SphereShape)shape.OriginalShape).Radius;
+        if (body.MotionType == MotionType.Static) return false;
         var v = body.Velocity;
         // A sleeping body given a velocity wakes at the start of the step, so it is swept all the same.
-        if (!body.IsActive && v == JVector.Zero) return null;
-        bool dynamic = body.MotionType == MotionType.Dynamic;
-        if (dynamic && body.AffectedByGravity) v += _world.Gravity * step;
-        var travel = v * step;
-        float radius = ((SphereShape)shape.OriginalShape).Radius;
-        if (travel.LengthSquared() <= MathF.Pow(MinTravelPerRadius * radius, 2)) return null;
+        if (!body.IsActive && v == JVector.Zero) return false;
+        if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity) v += _world.Gravity * step;
+        travel = v * step;
+        if (travel.LengthSquared() <= MathF.Pow(MinTravelPerRadius * radius, 2)) return false;
+        centre = body.Position + JVector.Transform(shape.Translation, body.Orientation);
+        return true;
+    }
 
-        var centre = body.Position + JVector.Transform(shape.Translation, body.Orientation);
+    /// <summary>
+    /// Sweeps the body's sphere along this step's move and adds a predicted contact with the first solid shape hit
+    /// sooner than <paramref name="limit"/> (a fraction of the move). Returns the shape it hit (null when none), with the
+    /// move that brings the sphere to touch it, seen from that shape, and how far along the move that is.
+    /// </summary>
+    public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, float limit, out JVector toTouch, out float at)
+    {
+        toTouch = JVector.Zero;
+        at = 1f;
+        if (!Travel(body, shape, step, out var centre, out var travel, out float radius)) return null;
+        bool dynamic = body.MotionType == MotionType.Dynamic;
         _self = body;
         _layer = shape.Layer;
         _selfDynamic = dynamic;
-        var result = FirstHit(centre, travel, radius, step, out var other, out toTouch, out var pointA, out var pointB, out var normal);
+        var result = FirstHit(centre, travel, radius, step, limit, out var other, out toTouch, out at, out var pointA, out var pointB, out var normal);
         if (result == Hit.Unknown)
         {
             // A shape the direct test does not know, or an edge or corner of a box: the general sweep decides.
             bool found = _world.DynamicTree.SweepCastSphere(radius, centre, travel, 1f, _pre, null,
                 out var proxy, out pointA, out pointB, out normal, out float lambda);
-            other = found && lambda > 0f ? proxy as ColliderShape : null;
+            other = found && lambda > 0f && lambda < limit ? proxy as ColliderShape : null;
             result = other != null ? Hit.Ahead : Hit.None;
             toTouch = travel * lambda;
+            at = lambda;
         }
         _self = null;
-        if (result != Hit.Ahead || other?.Collider.Sim.Holder is not { } otherBody) return null;
+        if (result != Hit.Ahead || other?.Collider.Sim.Holder is not { } otherBody)
+        {
+            at = 1f;
+            return null;
+        }
 
         // The simulation keys a pair by the lower shape id first, with the normal pointing from the first to the second.
         Arbiter arbiter;
@@ -104,17 +121,18 @@ internal sealed class ContinuousSweep
     /// that step, as the simulation finds the pair touching only at the start of the next.
     /// <paramref name="toTouch"/> is that relative move up to the touch.
     /// </summary>
-    private Hit FirstHit(JVector centre, JVector travel, float radius, float step, out ColliderShape? first,
-        out JVector toTouch, out JVector pointA, out JVector pointB, out JVector normal)
+    private Hit FirstHit(JVector centre, JVector travel, float radius, float step, float limit, out ColliderShape? first,
+        out JVector toTouch, out float at, out JVector pointA, out JVector pointB, out JVector normal)
     {
         first = null;
         toTouch = JVector.Zero;
+        at = 1f;
         pointA = pointB = normal = default;
         var reach = new JVector(radius + MovingReach);
         var path = new JBoundingBox(JVector.Min(centre, centre + travel) - reach, JVector.Max(centre, centre + travel) + reach);
         _candidates.Clear();
         _world.DynamicTree.Query(_candidates, in path);
-        float best = float.MaxValue;
+        float best = limit;
         var result = Hit.None;
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -126,6 +144,7 @@ internal sealed class ContinuousSweep
             if (hit == Hit.AtStart) { result = Hit.None; break; }
             if (hit == Hit.None || t >= best) continue;
             best = t;
+            at = t;
             first = s;
             toTouch = relative * t;
             pointA = a;
@@ -172,7 +191,7 @@ internal sealed class ContinuousSweep
     }
 
     /// <summary>A sphere against a standing capsule (a sphere when <paramref name="half"/> is 0): the ray against the grown capsule.</summary>
-    private static Hit RoundedCast(JVector origin, float half, float targetRadius, JVector centre, JVector travel, float radius,
+    internal static Hit RoundedCast(JVector origin, float half, float targetRadius, JVector centre, JVector travel, float radius,
         out float t, out JVector pointA, out JVector pointB, out JVector normal)
     {
         t = 0f;
@@ -218,7 +237,7 @@ internal sealed class ContinuousSweep
     }
 
     /// <summary>A sphere against a face of a box: the ray against the box grown by the radius; edges and corners are left to the general sweep.</summary>
-    private static Hit BoxCast(JVector origin, JMatrix turn, JVector half, JVector centre, JVector travel, float radius,
+    internal static Hit BoxCast(JVector origin, JMatrix turn, JVector half, JVector centre, JVector travel, float radius,
         out float t, out JVector pointA, out JVector pointB, out JVector normal)
     {
         t = 0f;

@@ -1,13 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
-using Lakon.Engine.Widgets;
 using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -30,6 +27,8 @@ public sealed partial class PhysicsWorld : SceneSystem
     private readonly TriggerTracker _triggers;
     private readonly ContactTracker _contacts;
     private readonly ContinuousSweep _sweep;
+    private readonly CrowdSweep _crowd;
+    private readonly List<RigidBody> _crowdScratch = new(16);
     private readonly List<RigidBody> _bodies = new(256);
     private readonly List<Collider> _colliders = new(512);
     private readonly List<RigidBody> _newBodies = new(32);
@@ -51,6 +50,14 @@ public sealed partial class PhysicsWorld : SceneSystem
         _triggers = new TriggerTracker(_world, _layers, _filter, _collidersById);
         _contacts = new ContactTracker();
         _sweep = new ContinuousSweep(_world, _layers);
+        _crowd = new CrowdSweep(_layers);
+    }
+
+    /// <summary>The crowd that moves the walking bodies the simulation does not hold; bullets and bodies meet them through it.</summary>
+    internal ICrowd? Crowd
+    {
+        get => _crowd.Crowd;
+        set => _crowd.Crowd = value;
     }
 
     public Vector3 Gravity
@@ -96,6 +103,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     internal void Unregister(Collider c)
     {
         Detach(c);
+        LeaveCrowd(c);
         _newColliders.Remove(c);
         _collidersById.Remove(c.Sim.Id);
         RemoveAt(_colliders, c.Sim.Index, static (x, i) => x.Sim.Index = i);
@@ -144,6 +152,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         long t2 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _bodies.Count; i++) PrepareMotionSafely(_bodies[i], step);
         long t3 = Stopwatch.GetTimestamp();
+        _crowd.BeginStep();
         for (int i = 0; i < _bodies.Count; i++) PrepareContinuous(_bodies[i], step);
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
@@ -151,10 +160,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         SimulateSafely(step);
         long t5 = Stopwatch.GetTimestamp();
 
+        if (_crowd.Crowd != null)
+            for (int i = 0; i < _bodies.Count; i++) _crowd.PushOut(_bodies[i], _crowdScratch);
         for (int i = 0; i < _bodies.Count; i++) WriteBackSafely(_bodies[i]);
         long t6 = Stopwatch.GetTimestamp();
-        _triggers.FindEntries(_colliders, _bodies);
-        _contacts.Collect();
+        _triggers.FindEntries(_colliders, _bodies, _crowd.TriggerPairs);
+        _contacts.Collect(_crowd.Begun);
         _contacts.Dispatch(Scene);
         _triggers.Dispatch(Scene);
         long t7 = Stopwatch.GetTimestamp();
@@ -172,6 +183,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         var sim = rb.Sim;
         sim.SweepThisStep = false;
+        sim.HasCrowdHit = false;
         if (sim.Body is not { } body || sim.Parked) return;
         var sphere = rb.continuousCollision ? ContinuousSweep.SweptSphere(sim) : null;
         // Our own sweep serves single spheres; any other shape keeps the simulation's continuous collision.
@@ -182,9 +194,79 @@ public sealed partial class PhysicsWorld : SceneSystem
         sim.StepStart = body.Position;
         sim.TouchShape = null;
         if (sphere == null) return;
-        sim.TouchShape = _sweep.Sweep(body, sphere, step, out var toTouch);
-        if (sim.TouchShape?.Collider.Sim.Holder is { } struck)
-            sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - struck.Position, struck.Orientation);
+        // The crowd first: a wall behind the soldier it strikes is not reached.
+        JVector centre = default, travel = default;
+        float radius = 0f;
+        bool crowd = _crowd.Crowd != null && _sweep.Travel(body, sphere, step, out centre, out travel, out radius);
+        CrowdSweep.Strike strike = default;
+        bool struck = crowd && _crowd.First(sphere.Collider, sphere.Layer, centre, travel, radius, step, out strike);
+        sim.TouchShape = _sweep.Sweep(body, sphere, step, struck ? strike.T : float.MaxValue, out var toTouch, out float at);
+        if (sim.TouchShape?.Collider.Sim.Holder is { } touched)
+        {
+            struck = false;
+            sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - touched.Position, touched.Orientation);
+        }
+        if (struck) StrikeCrowd(rb, body, sphere, strike, travel, step);
+        if (crowd) _crowd.CrossTriggers(sphere.Collider, sphere.Layer, centre, travel, radius, step, struck ? strike.T : at);
+    }
+
+    /// <summary>
+    /// A bullet strikes a crowd body: the step brings it to the touch, the two meet as bodies without bounce (the
+    /// bullet loses its speed into the body, which takes the push), and the contact begins.
+    /// </summary>
+    private void StrikeCrowd(RigidBody rb, JBody body, ColliderShape sphere, in CrowdSweep.Strike strike, JVector travel, float step)
+    {
+        var target = strike.Body;
+        _crowd.Touch(sphere.Collider, strike.Collider);
+        // Already touching at the start: the contact goes on, and the bullet is left to fly out of it.
+        if (strike.T <= 0f) return;
+        var n = strike.Normal;
+        var v = body.Velocity;
+        var targetVelocity = ToJ(target.Sim.Velocity);
+        float approach = JVector.Dot(v - targetVelocity, n);
+        var after = v;
+        if (approach > 0f)
+        {
+            float inverseTarget = target.isKinematic ? 0f : 1f / target.EffectiveMass;
+            float impulse = approach / (1f / rb.EffectiveMass + inverseTarget);
+            after = v - n * (impulse / rb.EffectiveMass);
+            var push = ToV(n) * (impulse * inverseTarget);
+            push.Y = 0f;
+            target.Sim.CrowdKnock += push;
+        }
+        // Through the step to the touch, then on at the speed left after it.
+        var move = travel * strike.T + after * ((1f - strike.T) * step);
+        var velocity = move * (1f / step);
+        if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity) velocity -= _world.Gravity * step;
+        body.Velocity = velocity;
+        rb.Sim.HasCrowdHit = true;
+        rb.Sim.CrowdHitVelocity = ToV(after);
+    }
+
+    /// <summary>Bodies of the simulation the crowd keeps clear of (a hero, a crate): where they stand and how much room they take.</summary>
+    internal void CollectCrowdObstacles(List<CrowdObstacle> into)
+    {
+        into.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var sim = rb.Sim;
+            if (sim.Body is not { } body || sim.Parked || body.MotionType == MotionType.Static || ContinuousSweep.SweptSphere(sim) != null) continue;
+            var min = new JVector(float.MaxValue);
+            var max = new JVector(float.MinValue);
+            int layer = -1;
+            for (int k = 0; k < sim.Colliders.Count; k++)
+            {
+                if (sim.Colliders[k].Sim.Shape is not { IsTrigger: false } shape) continue;
+                if (layer < 0) layer = shape.Layer;
+                var box = shape.WorldBoundingBox;
+                min = JVector.Min(min, box.Min);
+                max = JVector.Max(max, box.Max);
+            }
+            if (layer < 0) continue;
+            var p = body.Position;
+            into.Add(new CrowdObstacle(new Vector3(p.X, 0f, p.Z), 0.5f * MathF.Min(max.X - min.X, max.Z - min.Z), min.Y, max.Y, layer));
+        }
     }
 
     private void EnsureLayers()
@@ -227,7 +309,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         for (int i = 0; i < o.Children.Count; i++) MarkOwnersDirty(o.Children[i]);
     }
 
-    private static int PlacementStamp(SceneObject o)
+    internal static int PlacementStamp(SceneObject o)
     {
         int s = 0;
         for (var x = o; x != null; x = x.Parent) s = unchecked(s * 31 + x.Placement.Version);

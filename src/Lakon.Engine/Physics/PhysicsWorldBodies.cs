@@ -1,10 +1,7 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Lakon.Engine.Core;
 using static Lakon.Engine.Physics.PhysicsConvert;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -23,6 +20,17 @@ public sealed partial class PhysicsWorld
             if (rb.Object.InPool) Park(rb);
             else RemoveBody(rb);
             return;
+        }
+        if (sim.InCrowd)
+        {
+            SyncCrowdBody(rb);
+            return;
+        }
+        if (sim.CrowdColliders.Count > 0)
+        {
+            // Left the crowd: its colliders join the simulation with the body.
+            sim.CrowdColliders.Clear();
+            MarkOwnersDirty(rb.Object);
         }
         var pl = rb.Placement;
         if (sim.Parked)
@@ -73,6 +81,22 @@ public sealed partial class PhysicsWorld
             body.Position = ToJ(pl.Position);
             body.Orientation = ToJ(pl.Rotation);
             body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>A body walking in the crowd has no body in the simulation; only its layer is kept up to date here.</summary>
+    private void SyncCrowdBody(RigidBody rb)
+    {
+        var sim = rb.Sim;
+        if (sim.Body != null)
+        {
+            RemoveBody(rb);
+            MarkOwnersDirty(rb.Object);
+        }
+        if (!ReferenceEquals(rb.layer, sim.CrowdLayerName))
+        {
+            sim.CrowdLayerName = rb.layer;
+            sim.CrowdLayer = ResolveLayer(rb.layer, rb.Object.Path);
         }
     }
 
@@ -204,6 +228,12 @@ public sealed partial class PhysicsWorld
     {
         var sim = rb.Sim;
         if (sim.Body is not { } body) return;
+        if (sim.HasCrowdHit)
+        {
+            // A bullet that struck a crowd body this step goes on at the speed the strike left it.
+            sim.HasCrowdHit = false;
+            body.Velocity = ToJ(sim.CrowdHitVelocity);
+        }
         sim.Velocity = ToV(body.Velocity);
         if (!body.IsActive) return;   // asleep: has not moved
         rb.Placement.SetWorldFromSimulation(ToV(body.Position), ToQ(body.Orientation));

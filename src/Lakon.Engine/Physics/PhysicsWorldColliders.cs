@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,8 +25,18 @@ public sealed partial class PhysicsWorld
             s.OwnerDirty = false;
             var owner = c.Object.GetComponentInParent<RigidBody>();
             if (owner != null && owner.Sim.Index < 0 && !owner.Object.IsDestroyed) owner = null;
-            if (owner != s.Owner) Detach(c);
+            if (owner != s.Owner)
+            {
+                Detach(c);
+                LeaveCrowd(c);
+            }
             s.Owner = owner;
+        }
+        if (s.Owner is { Sim.InCrowd: true } crowdOwner)
+        {
+            Detach(c);
+            JoinCrowd(crowdOwner, c);
+            return;
         }
         var ownerBody = s.Owner?.Sim.Body;
         bool live = c.IsActiveAndEnabled && (s.Owner == null || ownerBody != null);
@@ -45,6 +53,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (RefuseExtraCollider(c)) return;
             Attach(c, size);
+            if (RefuseOverBudget(c)) return;
         }
         var shape = s.Shape!;
 
@@ -74,13 +83,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int ResolveLayer(string name, Collider c)
+    private int ResolveLayer(string name, Collider c) => ResolveLayer(name, c.Object.Path);
+
+    private int ResolveLayer(string name, string path)
     {
         int i = _layers.Value.IndexOf(name);
         if (i >= 0) return i;
         if (_warnedLayers.Add(name))
-            Scene.Host.Faults.Warn($"{c.Object.Path}: unknown collision layer '{name}' (not in content/physics.json); using Default");
+            Scene.Host.Faults.Warn($"{path}: unknown collision layer '{name}' (not in content/physics.json); using Default");
         return 0;
+    }
+
+    /// <summary>A collider of a crowd body stays out of the simulation; the crowd meets it where it stands, at its size.</summary>
+    private static void JoinCrowd(RigidBody owner, Collider c)
+    {
+        var s = c.Sim;
+        var list = owner.Sim.CrowdColliders;
+        var size = c.MeasureShape(c.Placement.LossyScale);
+        if (!list.Contains(c))
+        {
+            list.Add(c);
+            owner.Sim.CrowdShapeVersion++;
+        }
+        else if (size != s.BuiltSize || c.center != s.BuiltCenter) owner.Sim.CrowdShapeVersion++;
+        s.BuiltSize = size;
+        s.BuiltCenter = c.center;
+    }
+
+    private static void LeaveCrowd(Collider c)
+    {
+        if (c.Sim.Owner is { } owner && owner.Sim.CrowdColliders.Remove(c)) owner.Sim.CrowdShapeVersion++;
     }
 
     /// <summary>Wakes everything touching this body, so a change under sleeping bodies shows at once.</summary>
@@ -151,6 +183,7 @@ public sealed partial class PhysicsWorld
         s.Holder = holder;   // known before the shape joins, so a failure can still take the holder out
         holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.Shape = shape;
+        _attachedColliders++;
         s.BuiltSize = size;
         s.BuiltCenter = c.center;
         _contacts.Remember(shape);
@@ -166,6 +199,7 @@ public sealed partial class PhysicsWorld
     {
         var s = c.Sim;
         if (s.Shape is not { } shape) return;
+        _attachedColliders--;
         _contacts.Forget(shape);
         if (s.OwnsHolder)
         {

@@ -1,5 +1,4 @@
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Lakon.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Lakon.Engine.Widgets;
 
 namespace Lakon.Engine.Physics;
 

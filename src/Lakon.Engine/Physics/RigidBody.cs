@@ -34,7 +34,7 @@ public sealed class RigidBody : Component, IStateReporter
     {
         get
         {
-            var colliders = Sim.Colliders;
+            var colliders = Sim.InCrowd ? Sim.CrowdColliders : Sim.Colliders;
             for (int i = 0; i < colliders.Count; i++)
                 if (!colliders[i].isTrigger && colliders[i].IsActiveAndEnabled) return true;
             return false;
@@ -100,7 +100,8 @@ public sealed class RigidBody : Component, IStateReporter
     public void ReportState(IDictionary<string, object?> state)
     {
         state["velocity"] = Sim.Velocity;
-        state["inSimulation"] = Sim.Body != null;
+        state["inSimulation"] = Sim.Body != null || Sim.InCrowd;
+        state["inCrowd"] = Sim.InCrowd;
         state["sleeping"] = IsSleeping;
     }
 }

@@ -34,7 +34,7 @@ internal sealed class TriggerTracker
         _byId = byId;
     }
 
-    public void FindEntries(List<Collider> colliders, List<RigidBody> bodies)
+    public void FindEntries(List<Collider> colliders, List<RigidBody> bodies, List<long> crowdPairs)
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -78,6 +78,8 @@ internal sealed class TriggerTracker
             if (a.Sim.Shape is not { } sa || b.Sim.Shape is not { } sb || !(sa.IsTrigger || sb.IsTrigger)) continue;
             _current.Add(key);
         }
+        // Pairs met through the crowd, whose colliders the simulation does not hold.
+        for (int i = 0; i < crowdPairs.Count; i++) _current.Add(crowdPairs[i]);
         _entries.Clear();
         foreach (var key in _current)
             if (!_previous.Contains(key)) _entries.Add(key);

@@ -15,8 +15,6 @@ public sealed class Preferences
 {
     /// <summary>The largest file read as preferences; a handful of integers is far smaller.</summary>
     public const int MaxFileBytes = 64 * 1024;
-    /// <summary>How long opening the file may take before it is taken for something that is not a file (a pipe).</summary>
-    private static readonly TimeSpan OpenTimeout = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -75,29 +73,29 @@ public sealed class Preferences
     }
 
     /// <summary>
-    /// The file's text, refusing what is not a regular file (a pipe never opens, a device never ends)
-    /// and anything past <see cref="MaxFileBytes"/>.
+    /// The file's text, refusing what is not a regular file and anything past <see cref="MaxFileBytes"/>.
+    /// Pipes and devices report no size, so they are refused without being opened (a pipe would wait for
+    /// a writer, a device never ends); an empty file holds no preferences either.
     /// </summary>
     private static string ReadLimited(string path)
     {
-        var read = Task.Run(() =>
+        if (Directory.Exists(path)) throw new FormatException("a folder, not a file");
+        long size = new FileInfo(path).Length;
+        if (size > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
+        if (size == 0) throw new FormatException("empty or not a regular file (a pipe or a device)");
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[size + 1];
+        int n = 0;
+        while (n < buffer.Length)
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (!fs.CanSeek) throw new FormatException("not a regular file");
-            var buffer = new byte[MaxFileBytes + 1];
-            int n = 0;
-            while (n < buffer.Length)
-            {
-                int k = fs.Read(buffer, n, buffer.Length - n);
-                if (k == 0) break;
-                n += k;
-            }
-            if (n > MaxFileBytes) throw new FormatException($"larger than {MaxFileBytes} bytes");
-            return System.Text.Encoding.UTF8.GetString(buffer, 0, n);
-        });
-        // A pipe blocks in open until someone writes to it; the waiting thread is left to it.
-        if (!((IAsyncResult)read).AsyncWaitHandle.WaitOne(OpenTimeout)) throw new FormatException("not a regular file (it did not open)");
-        return read.GetAwaiter().GetResult();
+            int k = fs.Read(buffer, n, buffer.Length - n);
+            if (k == 0) break;
+            n += k;
+        }
+        if (n > size) throw new FormatException("not a regular file (it reads past its size)");
+        // Editors may save a byte-order mark; it is not part of the JSON.
+        int start = n >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+        return System.Text.Encoding.UTF8.GetString(buffer, start, n - start);
     }
 
     private void Save()

@@ -26,6 +26,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Light of its own, added to what the scene's lights give (lava, a lamp's glass); 0 for none.</summary>
     [SceneRange(0, 100)]
     public float glow;
+    /// <summary>Drawn with a bright rim where its surface turns away from the view, so it stands out on any floor.</summary>
+    public bool rim;
 
     [NotSceneData] internal int ListIndex = -1;
     [NotSceneData] internal bool ShadowChosen;

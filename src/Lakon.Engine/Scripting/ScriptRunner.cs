@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Lakon.Engine.Core;
+using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Engine.Widgets;
 
@@ -116,12 +117,18 @@ public sealed class ScriptRunner
         {
             case "quit": QuitRequested = true; break;
             case "dump":
+            {
+                // A folder that is not there is named by the line; a write that fails is the machine's.
+                var folder = Path.GetDirectoryName(Path.GetFullPath(c.Args[0]));
+                if (folder != null && !Directory.Exists(folder))
+                    throw new ScriptTargetException(c.Line, $"cannot write the state dump to '{c.Args[0]}': the folder does not exist");
                 try { DumpHandler?.Invoke(c.Args[0]); }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OutputWriteException)
                 {
-                    throw new ScriptTargetException(c.Line, $"cannot write the state dump to '{c.Args[0]}': {ex.Message}");
+                    throw new OutputWriteException($"script line {c.Line}: cannot write the state dump to '{c.Args[0]}': {(ex.InnerException ?? ex).Message}", ex);
                 }
                 break;
+            }
             case "screenshot":
                 if (ScreenshotHandler == null) Console.Error.WriteLine($"script line {c.Line}: screenshot needs a window; ignored");
                 else ScreenshotHandler(c.Args[0]);
@@ -206,8 +213,9 @@ public sealed class ScriptRunner
 
     private void Call(ScriptCommand c, Component comp, string operation, string? arg)
     {
+        // The operations scene data may call, and no others (no setters, lifecycle calls or Component's own).
         var methods = comp.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == operation && !m.IsGenericMethod).ToArray();
+            .Where(m => m.Name == operation && SceneOperations.IsCallable(m)).ToArray();
         if (methods.Length == 0) throw new ScriptTargetException(c.Line, $"{comp.GetType().Name} has no operation '{operation}'");
         foreach (var m in methods)
         {
@@ -224,21 +232,23 @@ public sealed class ScriptRunner
         catch (TargetInvocationException ex) { _host.Faults.Report(comp, m.Name, ex.InnerException ?? ex); }
     }
 
+    /// <summary>Sets a field as scene data would: only the fields a scene file may set, within the same ranges.</summary>
     private static void Set(ScriptCommand c, Component comp, string fieldName, string text)
     {
-        FieldInfo? field = null;
-        for (var t = comp.GetType(); t != null && field == null; t = t.BaseType)
-            field = t.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-        if (field == null)
-        {
-            var prop = comp.GetType().GetProperty(fieldName, BindingFlags.Instance | BindingFlags.Public);
-            if (prop is { CanWrite: true } && TryParseValue(text, prop.PropertyType, out var pv)) { prop.SetValue(comp, pv); return; }
+        var type = Settable.Describe(comp.GetType());
+        if (!type.FieldsByName.TryGetValue(fieldName, out var field))
             throw new ScriptTargetException(c.Line, $"{comp.GetType().Name} has no field '{fieldName}'");
-        }
+        if (!type.SceneFieldsByName.ContainsKey(fieldName))
+            throw new ScriptTargetException(c.Line, $"{comp.GetType().Name}.{fieldName} is private to the behaviour, not scene data");
         if (!TryParseValue(text, field.FieldType, out var value))
             throw new ScriptSyntaxException($"script line {c.Line}: '{text}' is not a {field.FieldType.Name}");
+        if (RangeRules.Check(field, value) is { } outOfRange)
+            throw new ScriptSyntaxException($"script line {c.Line}: {comp.GetType().Name}.{fieldName}: {outOfRange}");
         field.SetValue(comp, value);
     }
+
+    // Which fields a class offers to scene data, described once per class.
+    private static readonly ComponentRegistry Settable = new();
 
     internal static bool TryParseValue(string text, Type type, out object? value)
     {

@@ -51,7 +51,7 @@ public static class StateDump
             foreach (var f in ct.StaticFields)
             {
                 w.WritePropertyName($"{ct.Name}.{f.Name}");
-                WriteValue(w, f.GetValue(null));
+                WriteValue(w, host.Service<RunValues>().Read((RunValue)f.GetValue(null)!));
             }
         w.WriteEndObject();
 

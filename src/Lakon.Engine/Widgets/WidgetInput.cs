@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Input;
 
 namespace Lakon.Engine.Widgets;
 

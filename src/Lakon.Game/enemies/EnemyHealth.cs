@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Animation;
 using Lakon.Engine.Audio;
@@ -74,7 +73,7 @@ internal static class EnemyHealth
         p.Anim?.SetTrigger(DeathTrigger);
         if (p.Collider != null) p.Collider.isTrigger = true;
         p.Audio?.Play();
-        if (p.Scores) ManajerSkor.skor += p.Points;
+        if (p.Scores) p.Health.Host.RunValue(ManajerSkor.skor) += p.Points;
     }
 
     /// <summary>The sink, called by the death clip: agent off, body kinematic, the whole object destroyed later.</summary>

@@ -67,8 +67,8 @@ internal static class EnemyPursuit
     }
 
     /// <summary>
-    /// The per-frame decision: back off inside the retreat distance, else chase inside the sight distance; always
-    /// face. The steps are the mover's own named operations, which come back here for the work.
+    /// The per-frame decision: back off inside the retreat distance, else chase inside the sight distance (scaled
+    /// by the difficulty); always face. The steps are the mover's own named operations, which come back here for the work.
     /// </summary>
     public static void Decide<TMover>(TMover mover, in PursuitParts p) where TMover : class, IPursuitSteps
     {
@@ -79,7 +79,7 @@ internal static class EnemyPursuit
             mover.Retreat();
             if (p.Agent != null) p.Agent.Enabled = true;
         }
-        else if (d < p.SightDistance)
+        else if (d < p.SightDistance * Difficulty.Current(p.Mover.Host).Sight)
         {
             mover.Chase();
         }

@@ -8,5 +8,5 @@ public sealed record DifficultyLevel(string Name, float GunDamage, float FireInt
 
     /// <summary>A positive amount scaled and rounded, never below 1; 0 and less stay as they are.</summary>
     public static int Scale(int amount, float factor) =>
-        amount <= 0 ? amount : Math.Max(1, (int)MathF.Round(amount * factor));
+        amount <= 0 ? amount : Math.Max(1, (int)MathF.Round(amount * factor, MidpointRounding.AwayFromZero));
 }

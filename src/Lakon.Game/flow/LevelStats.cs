@@ -29,7 +29,7 @@ public sealed class LevelStats : Component
         if (statsLabel == null) return;
         string time = LevelClock.Format(LevelClock.Seconds(Time.LevelTime));
         int kills = tally?.kills ?? 0;
-        string score = showScore ? $"Score {ManajerSkor.skor}    " : "";
+        string score = showScore ? $"Score {Host.RunValue(ManajerSkor.skor)}    " : "";
         if (!showAccuracy)
         {
             statsLabel.text = $"{score}Time {time}    Kills {kills}";

@@ -21,6 +21,6 @@ public sealed class ManajerGame : Component
         int stored = prefs.GetInt(PreferenceKeys.LevelReached, 1);
         if (!prefs.HasKey(PreferenceKeys.LevelReached) || LevelTerbuka > stored)
             prefs.SetInt(PreferenceKeys.LevelReached, Math.Max(stored, LevelTerbuka));
-        LevelRecords.Record(prefs, Scene.Name, LevelClock.Seconds(Time.LevelTime), ManajerSkor.skor, parTime);
+        LevelRecords.Record(prefs, Scene.Name, LevelClock.Seconds(Time.LevelTime), Host.RunValue(ManajerSkor.skor), parTime);
     }
 }

@@ -9,8 +9,8 @@ namespace Lakon.Game;
 /// </summary>
 public sealed class NoticeLabel : Component
 {
-    /// <summary>A word for the next screen that has a notice label; taken once.</summary>
-    public static string? Pending;
+    /// <summary>A word for the next screen that has a notice label, kept by the host across the scene change; taken once.</summary>
+    public static readonly RunValue<string?> Pending = new();
 
     public float shownFor = 3f;
     public float fadeFor = 0.6f;
@@ -23,9 +23,10 @@ public sealed class NoticeLabel : Component
     {
         _label = GetComponent<TextLabel>();
         if (_label != null) _alpha = _label.colour.A;
-        if (Pending is { } text)
+        ref var pending = ref Host.RunValue(Pending);
+        if (pending is { } text)
         {
-            Pending = null;
+            pending = null;
             Show(text);
         }
         else if (_label != null) _label.text = "";

@@ -31,7 +31,7 @@ public sealed class ProgressReset : Component
     public void Confirm()
     {
         question?.SetActive(false);
-        NoticeLabel.Pending = DoneNotice;
+        Host.RunValue(NoticeLabel.Pending) = DoneNotice;
         menuFunct?.resetGame();
     }
 }

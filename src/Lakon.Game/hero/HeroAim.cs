@@ -5,6 +5,7 @@ using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

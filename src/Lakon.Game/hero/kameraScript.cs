@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
+using Lakon.Engine.Widgets;
 
 namespace Lakon.Game;
 

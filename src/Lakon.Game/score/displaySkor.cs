@@ -8,21 +8,22 @@ namespace Lakon.Game;
 /// <summary>Shows the bare score, through a copy of it refreshed every frame.</summary>
 public sealed class displaySkor : Component
 {
-    public static int displaySkore;
+    /// <summary>The copy of the score, kept by the host for the whole run.</summary>
+    public static readonly RunValue<int> displaySkore = new();
     public TextLabel? teksSkorDisplay;
     [NotSceneData] private int _shown = int.MinValue;
 
     protected override void OnCreate()
     {
-        displaySkore = 0;
+        Host.RunValue(displaySkore) = 0;
         teksSkorDisplay = GetComponent<TextLabel>();
     }
 
     protected override void OnFrame()
     {
-        displaySkore = ManajerSkor.skor;
-        if (teksSkorDisplay == null || _shown == displaySkore) return;
-        _shown = displaySkore;
-        teksSkorDisplay.text = displaySkore.ToString();
+        int shown = Host.RunValue(displaySkore) = Host.RunValue(ManajerSkor.skor);
+        if (teksSkorDisplay == null || _shown == shown) return;
+        _shown = shown;
+        teksSkorDisplay.text = shown.ToString();
     }
 }

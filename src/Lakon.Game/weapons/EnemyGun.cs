@@ -27,12 +27,18 @@ public static class EnemyGun
     /// <summary>The hero's placement, looked up at the gun's first frame.</summary>
     public static Placement? FindTarget(Component gun) => gun.Scene.FindWithTag(Tags.Hero)?.Placement;
 
-    /// <summary>Advances the timer and says whether this frame fires (otherwise the light goes out).</summary>
+    /// <summary>
+    /// Advances the timer and says whether this frame fires (otherwise the light goes out). The difficulty
+    /// scales the interval, and may make a soldier who has just got the hero in range wait a moment.
+    /// </summary>
     public static bool Due(Component gun, ref float timer, float jedatembakan, float jaraktembak, Placement? target)
     {
         timer += gun.Time.FrameTime;
-        if (timer < jedatembakan || target == null || target.Object.IsDestroyed) return false;
-        return System.Numerics.Vector3.Distance(gun.Placement.Position, target.Position) < jaraktembak;
+        var difficulty = Difficulty.Current(gun.Host);
+        bool inRange = target != null && !target.Object.IsDestroyed
+            && System.Numerics.Vector3.Distance(gun.Placement.Position, target.Position) < jaraktembak;
+        bool reacted = difficulty.ReactionDelay <= 0f || GunReaction.Ready(gun, inRange, difficulty.ReactionDelay);
+        return timer >= jedatembakan * difficulty.FireInterval && inRange && reacted;
     }
 
     /// <summary>

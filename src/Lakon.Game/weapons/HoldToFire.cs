@@ -1,5 +1,4 @@
 using Lakon.Engine.Core;
-using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 

@@ -9,7 +9,8 @@ public sealed class PeluruVT : Component
 {
     public int jumlahAwalPeluru;
     public int batasmaksimalpeluru;
-    public static int jumlahpeluru;
+    /// <summary>The ammunition count, kept by the host for the whole run.</summary>
+    public static readonly RunValue<int> jumlahpeluru = new();
     public TextLabel? angkaPeluru;
     public SoundClip? SoundBonusPeluru;
     private AudioSource? varkaSuara;
@@ -21,29 +22,31 @@ public sealed class PeluruVT : Component
 
     protected override void OnCreate()
     {
-        jumlahpeluru = jumlahAwalPeluru;
+        Host.RunValue(jumlahpeluru) = jumlahAwalPeluru;
         varkaSuara = GetComponent<AudioSource>();
     }
 
     protected override void OnFrame()
     {
         if (angkaPeluru == null) return;
-        if (_hasShown && _shown == jumlahpeluru && ReferenceEquals(angkaPeluru.text, _text)) return;
-        _shown = jumlahpeluru;
+        int count = Host.RunValue(jumlahpeluru);
+        if (_hasShown && _shown == count && ReferenceEquals(angkaPeluru.text, _text)) return;
+        _shown = count;
         _hasShown = true;
-        _text = ": " + jumlahpeluru.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text = ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         angkaPeluru.text = _text;
     }
 
     public void olehPeluru(int tambahpelurue)
     {
-        jumlahpeluru += tambahpelurue;
+        ref int count = ref Host.RunValue(jumlahpeluru);
+        count += tambahpelurue;
         if (varkaSuara != null)
         {
             varkaSuara.clip = SoundBonusPeluru;
             varkaSuara.Play();
         }
         Host.Vibrate(Object);
-        if (jumlahpeluru > batasmaksimalpeluru) jumlahpeluru = batasmaksimalpeluru;
+        if (count > batasmaksimalpeluru) count = batasmaksimalpeluru;
     }
 }

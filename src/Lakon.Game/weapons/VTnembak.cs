@@ -13,7 +13,8 @@ public sealed class VTnembak : Component
     public float kecepatanPeluru;
     public float jedatembakan;
     public int peluruOut;
-    public static int jumlahPeluruSisa;
+    /// <summary>The gun's copy of the ammunition count, kept by the host for the whole run.</summary>
+    public static readonly RunValue<int> jumlahPeluruSisa = new();
     private ParticleEffect? nembak_efek;
     private float timer;
     private AudioSource? suaraTembak;
@@ -26,7 +27,7 @@ public sealed class VTnembak : Component
         timer = jedatembakan + 1f; // the first press fires at once
         suaraTembak = GetComponent<AudioSource>();
         cahayaTembakVT = GetComponent<LightSource>();
-        jumlahPeluruSisa = PeluruVT.jumlahpeluru;
+        Host.RunValue(jumlahPeluruSisa) = Host.RunValue(PeluruVT.jumlahpeluru);
         _aim = GetComponentInParent<HeroAim>();
     }
 
@@ -34,19 +35,19 @@ public sealed class VTnembak : Component
     public float SinceShot => timer;
 
     /// <summary>Whether a press now would fire: the interval has passed and ammunition is left.</summary>
-    public bool ReadyToFire => timer >= jedatembakan && jumlahPeluruSisa >= 1;
+    public bool ReadyToFire => timer >= jedatembakan && Host.RunValue(jumlahPeluruSisa) >= 1;
 
     protected override void OnFrame()
     {
         timer += Time.FrameTime;
-        jumlahPeluruSisa = PeluruVT.jumlahpeluru;
+        Host.RunValue(jumlahPeluruSisa) = Host.RunValue(PeluruVT.jumlahpeluru);
     }
 
     public void nembak()
     {
         // A frozen level fires nothing, even when the fire button is reached from the keyboard behind a panel.
         if (Time.TimeScale == 0f) return;
-        if (timer >= jedatembakan && jumlahPeluruSisa >= 1)
+        if (timer >= jedatembakan && Host.RunValue(jumlahPeluruSisa) >= 1)
         {
             metuPeluru();
             nembak_efek?.Play();
@@ -66,6 +67,6 @@ public sealed class VTnembak : Component
         else BulletLaunch.FromMuzzle(this, pelurune, ujungLaras, kecepatanPeluru);
         suaraTembak?.Play();
         if (cahayaTembakVT != null) cahayaTembakVT.Enabled = true;
-        PeluruVT.jumlahpeluru -= peluruOut;
+        Host.RunValue(PeluruVT.jumlahpeluru) -= peluruOut;
     }
 }

@@ -52,6 +52,26 @@ public class HouseAdsTests
         Assert.Equal(1, host.Events.Events.Count(e => e.Kind == "adShow"));
     }
 
+    [Theory]
+    [InlineData(true, "PauseButton")]   // the first of the game's pause buttons that is usable
+    [InlineData(false, null)]           // the engine alone knows no pause button
+    public void A_full_screen_card_pauses_through_the_games_first_usable_pause_button(bool gameNamesThem, string? clicked)
+    {
+        HouseAds? ads = null;
+        using var host = new GameHost(new HostOptions
+        {
+            CreateAds = h => ads = new HouseAds(h, Cards) { PauseButtons = gameNamesThem ? new[] { "MenuButton", "PauseButton" } : Array.Empty<string>() },
+            ErrorOutput = TextWriter.Null,
+        });
+        host.StartEmptyScene("Level");
+        host.Scene.CreateObject("MenuButton").AddComponent<Button>().interactable = false;
+        host.Scene.CreateObject("PauseButton").AddComponent<Button>();
+        host.Ads.Load(AdKind.Interstitial, "won");
+        Assert.True(host.Ads.Show(AdKind.Interstitial, "won"));
+        var clicks = host.Events.Events.Where(e => e.Kind == "click").Select(e => e.Object).ToArray();
+        Assert.Equal(clicked == null ? Array.Empty<string>() : new[] { clicked }, clicks);
+    }
+
     [Fact]
     public void A_rewarded_card_counts_down_in_real_time_behind_a_frozen_level_and_closes_itself()
     {
@@ -134,7 +154,7 @@ public class HouseAdsTests
             Assert.Equal(4, problems.Count);
             Assert.Contains(problems, p => p.StartsWith("ads/b-notext.json: $.text:", StringComparison.Ordinal));
             Assert.Contains(problems, p => p.StartsWith("ads/c-colour.json: $.colour:", StringComparison.Ordinal));
-            Assert.Contains(problems, p => p.StartsWith("ads/d-broken.json: $:", StringComparison.Ordinal));
+            Assert.Contains(problems, p => p.StartsWith("ads/d-broken.json: line 1: not valid JSON", StringComparison.Ordinal));
             Assert.Contains(problems, p => p.StartsWith("ads/e-array.json: $: expected an object", StringComparison.Ordinal));
         }
         finally { Directory.Delete(dir, true); }

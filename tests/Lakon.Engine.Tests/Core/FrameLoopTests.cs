@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Host;
 

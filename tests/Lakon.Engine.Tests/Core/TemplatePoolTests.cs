@@ -224,7 +224,11 @@ public class TemplatePoolTests
         body.isKinematic = true;
         Run(host, 2);
         Assert.Equal("fallen", anim.CurrentState);
-        Assert.True(collider.Sim.Shape!.IsTrigger);
+        // A walking body is the crowd's: the simulation holds neither it nor its collider.
+        Assert.True(body.Sim.InCrowd);
+        Assert.Null(body.Sim.Body);
+        Assert.Null(collider.Sim.Shape);
+        Assert.False(body.HasSolidCollider);
         scene.Destroy(a);
         Run(host, 1);
 
@@ -241,8 +245,9 @@ public class TemplatePoolTests
         Assert.Equal("idle", anim.CurrentState);
         Assert.Equal(Quaternion.Identity, b.FindChild("Leg")!.Placement.LocalRotation);
         Assert.True(agent.Enabled);
-        Assert.Equal(Jitter2.Dynamics.MotionType.Dynamic, body.Sim.Body!.MotionType);
-        Assert.False(collider.Sim.Shape!.IsTrigger);
+        Assert.False(body.isKinematic);
+        Assert.Contains(collider, body.Sim.CrowdColliders);
+        Assert.True(body.HasSolidCollider);
 
         // And it walks where it is sent in its new life, from where it was placed.
         agent.SetDestination(new Vector3(-3, 0, 6));

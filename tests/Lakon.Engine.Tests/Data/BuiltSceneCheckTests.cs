@@ -1,4 +1,3 @@
-using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 
 namespace Lakon.Engine.Tests.Data;

@@ -9,11 +9,12 @@ namespace Lakon.Engine.Tests.Navigation;
 /// <summary>A flat 40 × 40 ground with optional walls, and agents on it.</summary>
 internal sealed class NavFixture
 {
-    public readonly GameHost Host = new(new HostOptions { ErrorOutput = TextWriter.Null });
+    public readonly GameHost Host;
     public readonly Scene Scene;
 
-    public NavFixture()
+    public NavFixture(Lakon.Engine.Data.ContentCatalog? content = null)
     {
+        Host = new GameHost(new HostOptions { ErrorOutput = TextWriter.Null, Content = content });
         Scene = Host.StartEmptyScene();
         AddBox("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
     }

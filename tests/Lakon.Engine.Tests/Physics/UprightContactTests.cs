@@ -2,12 +2,10 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Lakon.Engine.Core;
 using Lakon.Engine.Host;
 using Lakon.Engine.Physics;
-using static Lakon.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Lakon.Engine.Tests.Physics;
 

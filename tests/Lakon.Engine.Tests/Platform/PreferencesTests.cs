@@ -24,6 +24,20 @@ public class PreferencesTests : IDisposable
         Assert.False(File.Exists(File_ + ".tmp"));
     }
 
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_is_read_and_kept()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(File_, "{ \"levelTercapai\": 4 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var warnings = new List<string>();
+        var p = new Preferences(File_, warnings.Add);
+        Assert.Equal(4, p.GetInt("levelTercapai"));
+        Assert.Empty(warnings);
+        p.SetInt("other", 1);
+        Assert.False(File.Exists(File_ + ".corrupt"));
+        Assert.Equal(4, new Preferences(File_).GetInt("levelTercapai"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -3,7 +3,6 @@ using Xunit.Abstractions;
 namespace Lakon.Game.Tests.Campaign;
 
 /// <summary>The six levels in order, each won by a scripted player through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class CampaignTests(ITestOutputHelper output)
 {
     public static readonly string[] Levels = { "VT_Level1", "VT_Level2", "VT_Level3", "VT_Level4", "VT_Level5", "VT_Level6" };

@@ -3,7 +3,6 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public class BossTests
 {
     [Theory]
@@ -29,7 +28,6 @@ public class BossTests
     [MemberData(nameof(Kinds.EachBoss), MemberType = typeof(Kinds))]
     public void One_hit_through_the_threshold_to_zero_shows_the_panel_and_kills_in_the_same_call(KindInfo kind)
     {
-        ManajerSkor.skor = 0;
         var r = new BossRig(kind);
         r.Hit(350);
         Assert.True(r.Panel.ActiveSelf);
@@ -39,7 +37,7 @@ public class BossTests
         Assert.False(r.Mover.Enabled);
         Assert.True(r.Collider.isTrigger);
         Assert.False(r.Marker.Enabled);
-        Assert.Equal(1, ManajerSkor.skor);
+        Assert.Equal(1, r.W.Host.RunValue(ManajerSkor.skor));
         r.W.Frames(1);
         Assert.True(r.Marker.Object.IsDestroyed);
         Assert.False(r.Won.ActiveSelf); // the level is won only when the death clip calls the defeat

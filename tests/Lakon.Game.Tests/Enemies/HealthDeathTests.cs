@@ -3,7 +3,6 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public class HealthDeathTests
 {
     private const float Dt = 1f / 60f;
@@ -26,7 +25,6 @@ public class HealthDeathTests
     [InlineData(45, -15)]
     public void A_hit_reaching_zero_or_below_kills_once_and_later_hits_are_ignored_silently(int hit, int left)
     {
-        ManajerSkor.skor = 0;
         var r = Rig();
         var marker = r.AddMarker();
         r.W.Frames(1, Dt);
@@ -39,7 +37,7 @@ public class HealthDeathTests
         Assert.False(marker.Enabled);
         Assert.False(r.Mover.Enabled);
         Assert.True(r.Collider.isTrigger);
-        Assert.Equal(1, ManajerSkor.skor);
+        Assert.Equal(1, r.W.Host.RunValue(ManajerSkor.skor));
         r.W.Frames(1, Dt);
         Assert.True(marker.Object.IsDestroyed);
     }
@@ -47,7 +45,6 @@ public class HealthDeathTests
     [Fact]
     public void A_hit_that_leaves_health_only_sounds()
     {
-        ManajerSkor.skor = 0;
         var r = Rig();
         r.Life.MusuhKenekan(29);
         Assert.Equal(1, r.Current);
@@ -55,7 +52,7 @@ public class HealthDeathTests
         Assert.False(Matek(r));
         Assert.True(r.Mover.Enabled);
         Assert.Equal(new[] { "sound:enemyHit" }, EnemyEvents(r));
-        Assert.Equal(0, ManajerSkor.skor);
+        Assert.Equal(0, r.W.Host.RunValue(ManajerSkor.skor));
     }
 
     [Fact]

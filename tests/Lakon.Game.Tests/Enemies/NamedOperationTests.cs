@@ -4,7 +4,6 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public class NamedOperationTests
 {
     private const float Dt = 1f / 60f;
@@ -68,7 +67,6 @@ public class NamedOperationTests
     [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
     public void The_named_death_runs_the_death_steps(KindInfo kind)
     {
-        ManajerSkor.skor = 0;
         var r = new EnemyRig(kind, heroAt: new Vector3(0, 0, 30));
         var marker = r.AddMarker();
         r.W.Frames(1, Dt);
@@ -78,7 +76,7 @@ public class NamedOperationTests
         Assert.False(r.Mover.Enabled);
         Assert.True(r.Collider.isTrigger);
         Assert.Contains("mati", r.Triggers());
-        Assert.Equal(1, ManajerSkor.skor);
+        Assert.Equal(1, r.W.Host.RunValue(ManajerSkor.skor));
         Assert.Equal(30, r.Current); // the death itself does not touch the health
     }
 }

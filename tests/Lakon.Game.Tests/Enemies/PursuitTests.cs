@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Navigation;
 
 namespace Lakon.Game.Tests.Enemies;
 

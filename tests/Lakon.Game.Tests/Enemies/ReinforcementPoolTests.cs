@@ -6,7 +6,6 @@ using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public class ReinforcementPoolTests
 {
     private const float Dt = 0.02f;
@@ -14,7 +13,6 @@ public class ReinforcementPoolTests
     [Fact]
     public void A_killed_chaser_sinks_goes_back_to_its_pool_and_comes_again_as_a_new_one()
     {
-        ManajerSkor.skor = 0;
         using var w = new TestWorld();
         var ground = w.Scene.CreateObject("Ground");
         ground.Placement.Position = new Vector3(0, -0.5f, 0);
@@ -81,7 +79,7 @@ public class ReinforcementPoolTests
         Assert.Equal("death", anim.CurrentState);
         w.Frames(150, Dt);
         Assert.True(again.IsDestroyed);
-        Assert.Equal(0, ManajerSkor.skor);
+        Assert.Equal(0, w.Host.RunValue(ManajerSkor.skor));
         Assert.Equal(0, w.Host.Faults.Count);
     }
 

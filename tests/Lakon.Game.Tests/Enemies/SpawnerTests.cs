@@ -1,12 +1,10 @@
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Engine.Navigation;
 
 namespace Lakon.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public class SpawnerTests
 {
     private sealed class Level
@@ -113,7 +111,6 @@ public class SpawnerTests
     [Fact]
     public void A_chaser_stops_its_agent_while_either_side_is_dead_and_its_death_scores_nothing()
     {
-        ManajerSkor.skor = 0;
         var l = new Level(points: 1);
         l.W.Frames(10, 0.1f);
         var chaser = Assert.Single(l.Spawned());
@@ -128,7 +125,7 @@ public class SpawnerTests
         Assert.Equal(100, health.darahSaikiMusuh);
         health.MusuhKenekan(100);
         Assert.False(chaser.GetComponent<IjoSpawnMove>()!.Enabled);
-        Assert.Equal(0, ManajerSkor.skor);
+        Assert.Equal(0, l.W.Host.RunValue(ManajerSkor.skor));
         health.mulaiMendelep();
         l.W.Frames(21, 0.1f);
         Assert.True(chaser.IsDestroyed);

@@ -1,5 +1,4 @@
 using Lakon.Engine.Audio;
-using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Flow;

@@ -4,7 +4,6 @@ using Lakon.Game.Tests.Scenes;
 namespace Lakon.Game.Tests.Hero;
 
 /// <summary>The desktop's aim in the first level, driven through the runner by window input lines as a player's mouse and keys.</summary>
-[Collection(StaticsCollection.Name)]
 public class AimScriptTests
 {
     private const string Level = "VT_Level1";

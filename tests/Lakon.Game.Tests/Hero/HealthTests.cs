@@ -2,7 +2,6 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Game.Tests.Hero;
 
-[Collection(StaticsCollection.Name)]
 public class HealthTests
 {
     private static HeroRig Rig(int darahAwal = 100)

@@ -1,14 +1,14 @@
+using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 namespace Lakon.Game.Tests.Minimap;
 
-[Collection(StaticsCollection.Name)]
 public class ScoreTests
 {
     [Fact]
     public void Labels_show_zero_at_the_start_and_the_sum_of_kills_in_the_next_frame()
     {
-        ManajerSkor.skor = 9; // left from an earlier level
         var w = new TestWorld();
+        w.Host.RunValue(ManajerSkor.skor) = 9; // left from an earlier level
         var level = w.Inactive("Score");
         var label = level.AddComponent<TextLabel>();
         level.AddComponent<ManajerSkor>();
@@ -20,19 +20,19 @@ public class ScoreTests
         w.Frames(1);
         Assert.Equal(": 0", label.text);
         Assert.Equal("0", bare.text);
-        ManajerSkor.skor += 1;
-        ManajerSkor.skor += 3;
+        w.Host.RunValue(ManajerSkor.skor) += 1;
+        w.Host.RunValue(ManajerSkor.skor) += 3;
         w.Frames(1);
         Assert.Equal(": 4", label.text);
         Assert.Equal("4", bare.text);
-        Assert.Equal(4, displaySkor.displaySkore);
+        Assert.Equal(4, w.Host.RunValue(displaySkor.displaySkore));
     }
 
     [Fact]
     public void A_scene_without_the_level_label_keeps_the_score_of_the_last_one()
     {
-        ManajerSkor.skor = 7;
         var w = new TestWorld();
+        w.Host.RunValue(ManajerSkor.skor) = 7;
         var o = w.Inactive("End");
         var bare = o.AddComponent<TextLabel>();
         o.AddComponent<displaySkor>();

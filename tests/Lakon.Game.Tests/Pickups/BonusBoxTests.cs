@@ -1,12 +1,10 @@
 using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Pickups;
 
-[Collection(StaticsCollection.Name)]
 public class BonusBoxTests
 {
     private sealed class Box

@@ -4,7 +4,6 @@ using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Pickups;
 
-[Collection(StaticsCollection.Name)]
 public class PickupTests
 {
     private static (HeroRig r, SceneObject pickup) Pickup(bool health, int amount = 25)
@@ -19,7 +18,7 @@ public class PickupTests
         return (r, o);
     }
 
-    private static int Gained(HeroRig r, bool health) => health ? r.Health.darahSaiki - 50 : PeluruVT.jumlahpeluru - 10;
+    private static int Gained(HeroRig r, bool health) => health ? r.Health.darahSaiki - 50 : r.W.Host.RunValue(PeluruVT.jumlahpeluru) - 10;
 
     [Theory]
     [InlineData(true, "peluruVarka")]
@@ -60,7 +59,7 @@ public class PickupTests
     {
         var (r, pickup) = Pickup(health: false, amount: 500);
         r.W.Scene.RaiseTriggerEnter(pickup, r.Hero);
-        Assert.Equal(60, PeluruVT.jumlahpeluru); // the hero's ammunition caps it
+        Assert.Equal(60, r.W.Host.RunValue(PeluruVT.jumlahpeluru)); // the hero's ammunition caps it
     }
 
     [Fact]

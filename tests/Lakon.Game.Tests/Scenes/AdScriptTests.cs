@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The ad placements in the shipped scenes: quiet by default, seen on the house service.</summary>
-[Collection(StaticsCollection.Name)]
 public class AdScriptTests
 {
     private const string HouseAdsOn = """{"houseAds": 1}""";

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The boss screen's health bar on a boss level, through the runner: when it shows and what hides it.</summary>
-[Collection(StaticsCollection.Name)]
 public class BossBarScriptTests
 {
     private const string Level = "VT_Level2";
@@ -49,13 +48,13 @@ public class BossBarScriptTests
     }
 
     [Theory]
-    [InlineData("20 " + Hit + " 10", true)]          // hit from afar before the gate: he is met all the same
+    [InlineData("20 " + Hit + " 10", true)]          // hit from afar before the gate: he is met all the same, panel and bar
     [InlineData("20 call Hero darahVT.kenekAn 200", false)] // dead before meeting him: the game-over panel alone
     public void Before_the_encounter_the_bar_shows_only_once_the_boss_is_hurt(string line, bool shown)
     {
         using var run = new SceneRun();
         var d = run.Run(Level, 120, SceneRun.Script(line));
-        Assert.False(d.Active("BossCanvas/BossInfo"));
+        Assert.Equal(shown, d.Active("BossCanvas/BossInfo"));
         Assert.Equal(shown, d.Active(Bar));
         Assert.Equal(0, d.Faults);
     }

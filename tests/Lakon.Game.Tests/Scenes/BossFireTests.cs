@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The siege's boss fight with bullets through the runner: the hero's fire wears the boss down, the boss's gun answers.</summary>
-[Collection(StaticsCollection.Name)]
 public class BossFireTests
 {
     [Fact]

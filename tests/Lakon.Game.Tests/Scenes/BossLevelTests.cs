@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The siege, the campaign's boss level with reinforcements, through the runner: encounter, fight, the nearly-beaten pause once, defeat, reinforcements.</summary>
-[Collection(StaticsCollection.Name)]
 public class BossLevelTests
 {
     private const string Level = "VT_Level5";

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The on-screen controls setting and hold-to-fire, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class ControlsScriptTests
 {
     private const string Controls = "Canvas/Controls";

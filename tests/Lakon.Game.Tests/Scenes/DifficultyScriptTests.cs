@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The difficulty setting, its question at the first Play, its options row and what it does in a fight, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class DifficultyScriptTests
 {
     /// <summary>Health the hero loses standing still for 15 s in front of level 1's first soldier.</summary>
@@ -62,5 +61,18 @@ public class DifficultyScriptTests
         Assert.Equal("Difficulty: Recruit", select.Field("Canvas/DifficultyName", "TextLabel", "text").GetString());
         using var fresh = new SceneRun();
         Assert.Equal("Difficulty: Soldier", fresh.Run("VT_TerminalLevel", 3, "").Field("Canvas/DifficultyName", "TextLabel", "text").GetString());
+    }
+
+    [Theory]
+    [InlineData(null, 30)]
+    [InlineData("{\"difficulty\": 0}", 45)]
+    [InlineData("{\"difficulty\": 1}", 30)]
+    [InlineData("{\"difficulty\": 2}", 23)]
+    public void The_pickups_give_the_scene_datas_amount_scaled_by_the_difficulty(string? settings, int gained)
+    {
+        using var run = new SceneRun();
+        if (settings != null) run.WriteSettings(settings);
+        var d = run.Run("VT_Level1", 12, SceneRun.Script("2 call #lakone darahVT.kenekAn 60", "5 move #lakone -12,0,36"));
+        Assert.Equal(40 + gained, d.Field(d.Path("lakone"), "darahVT", "darahSaiki").GetInt32());
     }
 }

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The way out of the last level: the won panel's ending, and the final trigger.</summary>
-[Collection(StaticsCollection.Name)]
 public class EndingScriptTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Shot feedback and the won panel's figures, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class FeedbackScriptTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The first level's fire fight driven through the runner: the hero's bullets kill, the enemies' bullets hurt.</summary>
-[Collection(StaticsCollection.Name)]
 public class FireFightScriptTests
 {
     [Fact]

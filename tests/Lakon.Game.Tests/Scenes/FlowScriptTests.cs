@@ -4,7 +4,6 @@ using Lakon.Engine.Widgets;
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The screens around the levels, and progress across runs, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class FlowScriptTests
 {
     [Fact]

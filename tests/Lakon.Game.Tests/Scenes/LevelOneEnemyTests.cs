@@ -1,9 +1,6 @@
-using Lakon.Engine.Navigation;
-using Lakon.Engine.Widgets;
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The first level's enemies, driven through the runner: they chase, one is killed, sinks and is gone with its marker, and scores.</summary>
-[Collection(StaticsCollection.Name)]
 public class LevelOneEnemyTests
 {
     private static readonly (string Name, string Mover, string Health)[] Placed =

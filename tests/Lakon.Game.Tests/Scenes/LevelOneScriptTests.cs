@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The first level driven as a player would, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class LevelOneScriptTests
 {
     private const string Pad = "Canvas/Controls/Steering/Pad";

@@ -1,9 +1,6 @@
-using Lakon.Engine.Core;
-
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>Every screen played from the keyboard through the runner: focus, select and back.</summary>
-[Collection(StaticsCollection.Name)]
 public class MenuKeysScriptTests
 {
     private static string Press(int frame, string key) => $"{frame} key down {key}\n{frame + 1} key up {key}";

@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The first level's objective line, its direction arrow and a clear start, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class ObjectiveScriptTests
 {
     private static float Alpha(Dump d, string path) => d.Field(path, "TextLabel", "colour")[3].GetSingle();

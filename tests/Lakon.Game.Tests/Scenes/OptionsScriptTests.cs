@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The options polish through the runner: values beside the sliders, the reset question, the link's failure, volumes in the pause menu.</summary>
-[Collection(StaticsCollection.Name)]
 public class OptionsScriptTests
 {
     private const string Panel = "Canvas/OptionPanel";

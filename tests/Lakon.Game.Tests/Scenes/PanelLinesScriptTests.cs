@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The level's key line and objective line while a panel is up, through the runner on a boss level.</summary>
-[Collection(StaticsCollection.Name)]
 public class PanelLinesScriptTests
 {
     private const string Level = "VT_Level2";

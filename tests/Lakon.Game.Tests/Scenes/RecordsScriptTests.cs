@@ -1,7 +1,6 @@
 namespace Lakon.Game.Tests.Scenes;
 
 /// <summary>The panels' figures and the records a won level leaves on the level select, through the runner.</summary>
-[Collection(StaticsCollection.Name)]
 public class RecordsScriptTests
 {
     private static string Text(Dump d, string path) => d.Field(path, "TextLabel", "text").GetString()!;

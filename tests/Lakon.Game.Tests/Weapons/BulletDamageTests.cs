@@ -1,13 +1,11 @@
 using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class BulletDamageTests
 {
     private static dayaPeluruHat EnemyBullet(TestWorld w, int damage)

@@ -4,7 +4,6 @@ using Lakon.Engine.Effects;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class EnemyGunMemberTests
 {
     // Each kind's gun, its enemy's health class, and that class's current-health field, from the kinds table.

@@ -5,7 +5,6 @@ using Lakon.Engine.Physics;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class EnemyGunTests
 {
     private static (FireRange range, MusuhNembak gun) Range(float heroDistance, float interval = 0.5f, float range = 10f)

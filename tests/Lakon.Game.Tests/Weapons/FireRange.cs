@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
-using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 using Lakon.Engine.Physics;
 

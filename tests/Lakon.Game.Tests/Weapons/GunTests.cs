@@ -5,7 +5,6 @@ using Lakon.Engine.Widgets;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class GunTests
 {
     private static HeroRig Rig(int startAmmo = 30, int perShot = 1, float interval = 0.25f, int cap = 60)
@@ -21,7 +20,7 @@ public class GunTests
         var r = Rig();
         r.Weapon.nembak();
         Assert.Equal(1, r.Bullets);
-        Assert.Equal(29, PeluruVT.jumlahpeluru);
+        Assert.Equal(29, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         Assert.Equal(1, r.W.Count("sound", "shot"));
         Assert.True(r.MuzzleLight.Enabled);
         Assert.Equal(1, r.Flash.BurstsPlayed);
@@ -47,7 +46,7 @@ public class GunTests
         r.W.Frames(6, 1f / 30); // 0.2 s
         r.Weapon.nembak();
         Assert.Equal(1, r.Bullets);
-        Assert.Equal(29, PeluruVT.jumlahpeluru);
+        Assert.Equal(29, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         Assert.Equal(1, r.W.Count("sound", "shot"));
         Assert.False(r.MuzzleLight.Enabled); // a refused press leaves the light as it was
         r.W.Frames(2, 1f / 30);
@@ -83,14 +82,14 @@ public class GunTests
     {
         var r = Rig(startAmmo: 1, perShot: 2);
         r.Weapon.nembak();
-        Assert.Equal(-1, PeluruVT.jumlahpeluru);
+        Assert.Equal(-1, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         r.W.Frames(30);
         Assert.Equal(": -1", r.AmmoLabel.text);
         r.Weapon.nembak();
         Assert.Equal(1, r.Bullets);
-        Assert.Equal(-1, PeluruVT.jumlahpeluru);
+        Assert.Equal(-1, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         r.Ammo.olehPeluru(10);
-        Assert.Equal(9, PeluruVT.jumlahpeluru);
+        Assert.Equal(9, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         r.W.Frames(1);
         r.Weapon.nembak();
         Assert.Equal(2, r.Bullets);
@@ -103,10 +102,10 @@ public class GunTests
         r.Weapon.nembak();
         r.Weapon.nembak(); // same frame, no interval: the copy still reads 1
         Assert.Equal(2, r.Bullets);
-        Assert.Equal(-1, PeluruVT.jumlahpeluru);
-        Assert.Equal(1, VTnembak.jumlahPeluruSisa);
+        Assert.Equal(-1, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
+        Assert.Equal(1, r.W.Host.RunValue(VTnembak.jumlahPeluruSisa));
         r.W.Frames(1);
-        Assert.Equal(-1, VTnembak.jumlahPeluruSisa);
+        Assert.Equal(-1, r.W.Host.RunValue(VTnembak.jumlahPeluruSisa));
         r.Weapon.nembak();
         Assert.Equal(2, r.Bullets);
     }
@@ -131,7 +130,7 @@ public class GunTests
         r.W.Host.Time.TimeScale = 0;
         r.Weapon.nembak();
         Assert.Equal(0, r.Bullets);
-        Assert.Equal(30, PeluruVT.jumlahpeluru);
+        Assert.Equal(30, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         Assert.Equal(0, r.W.Count("sound", "shot"));
         r.W.Host.Time.TimeScale = 1;
         r.Weapon.nembak();
@@ -188,7 +187,7 @@ public class GunTests
     {
         var r = Rig(startAmmo: start, cap: cap);
         r.Ammo.olehPeluru(gain);
-        Assert.Equal(expected, PeluruVT.jumlahpeluru);
+        Assert.Equal(expected, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
         Assert.Equal(1, r.W.Count("vibrate"));
         Assert.Equal(1, r.W.Count("sound", "pickup"));
     }
@@ -196,10 +195,14 @@ public class GunTests
     [Fact]
     public void A_new_hero_resets_the_count()
     {
-        PeluruVT.jumlahpeluru = -7;
-        var r = Rig(startAmmo: 25);
-        Assert.Equal(25, PeluruVT.jumlahpeluru);
-        Assert.Equal(25, VTnembak.jumlahPeluruSisa);
+        var r = Rig(startAmmo: 30);
+        r.W.Host.RunValue(PeluruVT.jumlahpeluru) = -7; // left from the level before
+        var next = r.W.Inactive("NextHero");
+        next.AddComponent<PeluruVT>().jumlahAwalPeluru = 25;
+        next.SetActive(true);
+        Assert.Equal(25, r.W.Host.RunValue(PeluruVT.jumlahpeluru));
+        r.W.Frames(1);
+        Assert.Equal(25, r.W.Host.RunValue(VTnembak.jumlahPeluruSisa));
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using Lakon.Engine.Platform;
 
 namespace Lakon.Game.Tests.Weapons;
 
-[Collection(StaticsCollection.Name)]
 public class HitEffectTests
 {
     // Every member, from the kinds table: the bullet tag it reacts to, whether it shakes the device, and whether it hears contacts (not trigger entries).

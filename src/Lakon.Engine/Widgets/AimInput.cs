@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 
-namespace Lakon.Engine.Input;
+namespace Lakon.Engine.Widgets;
 
 /// <summary>Which device aims the hero now.</summary>
 public enum AimSource
