@@ -151,6 +151,19 @@ public class AimScriptTests
         }
     }
 
+    [Theory]
+    [InlineData("RightTrigger1")]
+    [InlineData("RightTrigger2")]
+    public void The_right_stick_aims_and_the_bumper_or_trigger_held_fires_at_the_gun_s_cadence(string button)
+    {
+        using var run = new SceneRun();
+        var d = run.Run(Level, 90, SceneRun.Script(Screen, "5 input aimstick -1,0", "20 input aimstick 0,0",
+            $"30 input button down {button}", "90 input button up " + button));
+        Assert.True(LevelView.AngleBetween(d.Rotation("Hero")[1], 270f) < 3f, $"faces {d.Rotation("Hero")[1]:0.0} after the stick was let go");
+        // One second held at a 0.25 s cadence: the first shot at once, then three or four more.
+        Assert.InRange(30 - d.Static("PeluruVT.jumlahpeluru"), 4, 5);
+    }
+
     [Fact]
     public void The_options_panel_shows_the_aim_assist_and_the_camera_lead_on_by_default_and_a_click_turns_one_off()
     {
