@@ -37,6 +37,7 @@ public sealed partial class NavigationSystem : ICrowd
     private bool[] _solid = new bool[64];
     private bool[] _member = new bool[64];
     private bool[] _walks = new bool[64];
+    private bool[] _arrived = new bool[64];
     private bool[] _turns = new bool[64];
     private Quaternion[] _turnTo = new Quaternion[64];
     private float _dt;
@@ -217,6 +218,7 @@ public sealed partial class NavigationSystem : ICrowd
             _walks[i] = a.IsActiveAndEnabled;
             _turns[i] = false;
             st.ArrivedBefore = st.Arrived;
+            _arrived[i] = st.Arrived;
             _maxReach = MathF.Max(_maxReach, MathF.Max(st.Reach, _radius[i]));
         }
     }
@@ -259,6 +261,7 @@ public sealed partial class NavigationSystem : ICrowd
         Array.Resize(ref _solid, n);
         Array.Resize(ref _member, n);
         Array.Resize(ref _walks, n);
+        Array.Resize(ref _arrived, n);
         Array.Resize(ref _turns, n);
         Array.Resize(ref _turnTo, n);
     }
@@ -321,9 +324,8 @@ public sealed partial class NavigationSystem : ICrowd
         {
             foreach (int j in _neighbours.Cell(cx + dx, cz + dz))
             {
-                if (j == i) continue;
+                if (j == i || !_arrived[j]) continue;
                 var other = _members[j].State;
-                if (!other.ArrivedBefore) continue;
                 var d = pos - _at[j];
                 d.Y = 0f;
                 float min = ri + _radius[j] + QueueGap;
