@@ -7,6 +7,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 // quick: the stress cases only, one line each on standard output (details on standard error).
 // stress: the stress cases with their details (the bare Jitter2 step, navigation alone, agents that pass).
+// stress N M [threads]: one stress case, N agents and M bullets, on that many threads (1: single-threaded).
 // (none): stress, then the navigation micro-benchmarks.
 // nav [BenchmarkDotNet options]: the navigation micro-benchmarks only.
 // profile [N M]: where one stress case's frame goes, stage by stage.
@@ -77,6 +78,12 @@ if (mode == "crowd")
 {
     // crowd [N M]: the crowd with and without its bodies pushing each other, side by side.
     StressReport.Crowd(args.Length > 1 ? int.Parse(args[1]) : 1000, args.Length > 2 ? int.Parse(args[2]) : 200);
+    return 0;
+}
+if (mode == "stress" && args.Length >= 3)
+{
+    // stress N M [threads]: one case.
+    StressReport.One(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 1);
     return 0;
 }
 if (mode == "render")

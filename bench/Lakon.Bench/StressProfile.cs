@@ -14,6 +14,7 @@ namespace Lakon.Bench;
 public static class StressProfile
 {
     private static readonly string[] Stages = { "bodies", "colliders", "moves", "sweeps", "simulation", "write back", "events" };
+    private static readonly string[] CrowdStages = { "taking in", "plans, walks", "separation", "standing, write back" };
 
     public static void Run(int agents, int bullets)
     {
@@ -33,6 +34,7 @@ public static class StressProfile
         var perFrame = new double[frames][];
         var switches = new long[frames];
         var nav = scene.Scene.GetSystem<NavigationSystem>();
+        var crowd = new double[nav.CrowdStageMs.Length];
         for (int i = 0; i < frames; i++)
         {
             int fieldsBefore = nav.FieldComputations;
@@ -45,6 +47,7 @@ public static class StressProfile
             total += sw.Elapsed.TotalMilliseconds;
             for (int k = 0; k < inside.Length; k++) inside[k] += world.DebugTimings[k];
             for (int k = 0; k < stages.Length; k++) stages[k] += physics.StageMs[k];
+            for (int k = 0; k < crowd.Length; k++) crowd[k] += nav.CrowdStageMs[k];
             var row = new double[2 + stages.Length + inside.Length];
             row[0] = sw.Elapsed.TotalMilliseconds;
             row[1] = nav.FieldComputations - fieldsBefore;
@@ -57,6 +60,8 @@ public static class StressProfile
         double physicsTotal = stages.Sum() / frames;
         Console.WriteLine($"  physics world {physicsTotal:F3} ms; the rest of the frame (navigation, behaviours) {total / frames - physicsTotal:F3} ms");
         for (int k = 0; k < stages.Length; k++) Console.WriteLine($"    {Stages[k],-12} {stages[k] / frames:F3} ms");
+        Console.WriteLine("  the crowd:");
+        for (int k = 0; k < crowd.Length; k++) Console.WriteLine($"    {CrowdStages[k],-12} {crowd[k] / frames:F3} ms");
         Console.WriteLine("  inside the simulation step:");
         for (int k = 0; k < inside.Length; k++)
             if (inside[k] / frames >= 0.0005) Console.WriteLine($"    {(World.Timings)k,-18} {inside[k] / frames:F3} ms");

@@ -12,9 +12,21 @@ public static class StressReport
             // The bare Jitter2 world (none of our shortcuts) is timed up to 1000 agents; beyond, it would take most of the run.
             var r = StressRunner.Run(c, bare: !quick && c.Agents <= 1000, withoutBullets: !quick && c.Agents <= 1000);
             results[c.Name] = r;
-            Console.Out.WriteLine($"{c.Name}: ms_per_frame={r.Engine.MedianMs:F3} alloc_bytes_per_frame={r.Engine.AllocBytesPerFrame:F0} p95_ms={r.Engine.P95Ms:F3}");
+            Console.Out.WriteLine(r.Line);
             Details(details, r);
         }
+
+        // Ten minutes of the N=1000 case: what a long session allocates once the crowd has settled.
+        var soak = StressSoak.Measure(1000, 200);
+        Console.Out.WriteLine($"stress_N1000_M200_soak: ms_per_frame={soak.MedianMs:F3} alloc_bytes_per_frame={soak.AllocBytesPerFrame:F1} p95_ms={soak.P95Ms:F3}");
+        details.WriteLine($"  stress_N1000_M200_soak: {StressSoak.Frames} frames, allocation and times counted over frames {StressSoak.CountFrom} to {StressSoak.Frames}");
+
+        // Godot 3.2.3 at its best setting, from the side-by-side runs on this machine (it is not installed here to run
+        // again): our N=1000 frame of that time was 9.6 to 11.9 times faster, so Godot took that many of the frames
+        // measured then on main (the 'before' N=1000 median below, from bench/README.md).
+        var n1000 = results["stress_N1000_M200"];
+        details.WriteLine($"  against Godot 3.2.3 (estimated from the quoted lead over main's {MainN1000Ms:F2} ms): " +
+                          $"{GodotLow / n1000.Engine.MedianMs:F0} to {GodotHigh / n1000.Engine.MedianMs:F0} times faster at N=1000");
 
         // The machine is shared: the same fixed work, timed the same way, shows how much of a p95 is the machine.
         var noise = FixedWork();
@@ -42,6 +54,20 @@ public static class StressReport
             var collide = StressRunner.Run(new StressRunner.Case("stress_N1000_M200_agents_pass", 1000, 200, AgentsCollide: false));
             Details(details, collide);
         }
+    }
+
+    /// <summary>Main's N=1000, M=200 median before the crowd, measured in the same session as the Godot comparison's ratio was taken against.</summary>
+    private const double MainN1000Ms = 5.849;
+    private const double GodotLow = 9.6 * MainN1000Ms, GodotHigh = 11.9 * MainN1000Ms;
+
+    /// <summary>One case, as the quick mode prints it, with its details.</summary>
+    public static void One(int agents, int bullets, int threads)
+    {
+        var c = new StressRunner.Case($"stress_N{agents}_M{bullets}{(threads > 1 ? $"_threads{threads}" : "")}", agents, bullets,
+            Threads: threads > 1, ThreadCount: threads);
+        var r = StressRunner.Run(c);
+        Console.Out.WriteLine(r.Line);
+        Details(Console.Out, r);
     }
 
     /// <summary>About 3 ms of arithmetic that never changes, timed as a stress frame is.</summary>

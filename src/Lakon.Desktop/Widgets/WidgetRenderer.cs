@@ -87,6 +87,8 @@ public sealed class WidgetRenderer : IDisposable
         {
             var c = Tint(image.colour, usable, hover, pressed);
             DrawShape(image.shape, face, c, image.icon, image.rotation);
+            // A control keeps a dark rim and a light one, so it reads on any floor (a red button on lava).
+            if ((button != null || hold != null) && image.shape == ImageShape.Circle && c.A > 0.3f) DrawControlRim(face);
             if (IconPainter.IsKnown(image.icon) && image.shape != ImageShape.Arrow)
             {
                 var ic = IconColour(c);
@@ -112,6 +114,15 @@ public sealed class WidgetRenderer : IDisposable
         return !usable;
     }
 
+    private void DrawControlRim(Rectangle r)
+    {
+        var centre = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        float thick = MathF.Max(2, 3 * _scale);
+        Raylib.DrawRing(centre, radius, radius + thick, 0, 360, 48, new Color(16, 16, 20, 210));
+        Raylib.DrawRing(centre, radius - thick * 0.6f, radius, 0, 360, 48, new Color(255, 255, 255, 150));
+    }
+
     /// <summary>A gently pulsing outline a little outside the widget: where Enter and the pad's A will act.</summary>
     private void DrawFocusRing(Rectangle r)
     {
@@ -134,6 +145,9 @@ public sealed class WidgetRenderer : IDisposable
                 if (MathF.Abs(r.Width - r.Height) < 0.5f) Raylib.DrawCircleV(Centre(r), r.Width / 2, c);
                 else Raylib.DrawEllipse((int)Centre(r).X, (int)Centre(r).Y, r.Width / 2, r.Height / 2, c);
                 break;
+            case ImageShape.Vignette:
+                DrawVignette(r, c, icon == "all" ? float.NaN : rotation);
+                break;
             case ImageShape.Arrow:
                 float angle = icon != null && IconPainter.ArrowAngle(icon) is >= 0 and var a ? a : 0;
                 IconPainter.Arrow(Centre(r), MathF.Min(r.Width, r.Height) / 2, angle + rotation, c);
@@ -142,6 +156,31 @@ public sealed class WidgetRenderer : IDisposable
                 Raylib.DrawRectangleRec(r, c);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Bands that fade from the colour at the edges to clear inside; the edge facing <paramref name="towards"/> (degrees
+    /// clockwise from up) is full, the side ones take their share and the far one a trace; NaN shades all four alike.
+    /// </summary>
+    private static void DrawVignette(Rectangle r, Color c, float towards)
+    {
+        if (c.A == 0) return;
+        float band = MathF.Min(r.Width, r.Height) * 0.28f;
+        float up = 1, right = 1, down = 1, left = 1;
+        if (!float.IsNaN(towards))
+        {
+            float a = towards * MathF.PI / 180f;
+            float dx = MathF.Sin(a), dy = -MathF.Cos(a);
+            static float Share(float d) => 0.12f + 0.88f * MathF.Max(0, d);
+            (up, right, down, left) = (Share(-dy), Share(dx), Share(dy), Share(-dx));
+        }
+        var clear = new Color(c.R, c.G, c.B, (byte)0);
+        Color Edge(float share) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(share, 0, 1)));
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height, b = (int)band;
+        Raylib.DrawRectangleGradientV(x, y, w, b, Edge(up), clear);
+        Raylib.DrawRectangleGradientV(x, y + h - b, w, b, clear, Edge(down));
+        Raylib.DrawRectangleGradientH(x, y, b, h, Edge(left), clear);
+        Raylib.DrawRectangleGradientH(x + w - b, y, b, h, clear, Edge(right));
     }
 
     private void DrawSlider(Slider s, Rectangle r)

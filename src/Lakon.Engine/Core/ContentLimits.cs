@@ -10,6 +10,8 @@ public static class ContentLimits
 {
     /// <summary>Any number in scene data, unless its field says otherwise.</summary>
     public const double MaxMagnitude = 1_000_000;
+    /// <summary>Each Euler angle of a rotation, in degrees (a full turn either way).</summary>
+    public const double MaxAngle = 360;
     /// <summary>Positions and offsets, in metres from the origin.</summary>
     public const double MaxCoordinate = 100_000;
     /// <summary>Collider sizes, radii and heights, in metres.</summary>
@@ -43,6 +45,10 @@ public static class ContentLimits
     public const int MaxPooledObjects = 50_000;
     /// <summary>How deep animation controllers may extend one another.</summary>
     public const int MaxExtendsDepth = 16;
+    /// <summary>Colliders one scene may hold.</summary>
+    public const int MaxCollidersPerScene = 20_000;
+    /// <summary>Colliders of other bodies that may hold the point where a collider sits (a pile's pairs grow with its square).</summary>
+    public const int MaxCollidersAtOnePoint = 64;
     /// <summary>Collider components on one object of a file.</summary>
     public const int MaxCollidersPerObject = 64;
 }

@@ -9,6 +9,8 @@ public sealed class SceneBlueprint
     public required string Name { get; init; }
     public required string File { get; init; }
     public required IReadOnlyList<ObjectBlueprint> Roots { get; init; }
+    /// <summary>The registry's rules on the built scene (<see cref="ComponentRegistry.CheckBuilt"/>).</summary>
+    public IReadOnlyList<ComponentRegistry.BuiltCheck> Checks { get; init; } = Array.Empty<ComponentRegistry.BuiltCheck>();
 }
 
 /// <summary>One object of a scene or template file, or an instance of a template with overrides.</summary>

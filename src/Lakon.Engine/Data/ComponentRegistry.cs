@@ -81,6 +81,10 @@ public sealed class ComponentRegistry
     private readonly Dictionary<Type, AssetKind> _assets = new();
     private readonly List<Action<ContentCatalog>> _readAtOpen = new();
     private readonly List<PerObjectLimit> _perObjectLimits = new();
+    private readonly List<BuiltCheck> _builtChecks = new();
+
+    /// <summary>A rule on a built scene, before it starts (the collider budget): each problem's object and message.</summary>
+    public delegate IEnumerable<(SceneObject Object, string Message)> BuiltCheck(IEnumerable<SceneObject> objects);
 
     public IEnumerable<ComponentType> All => _byName.Values;
 
@@ -114,6 +118,15 @@ public sealed class ComponentRegistry
     internal AssetKind? AssetKindOf(Type type) => _assets.GetValueOrDefault(type);
     internal IReadOnlyList<Action<ContentCatalog>> ReadAtOpen => _readAtOpen;
     internal IReadOnlyList<PerObjectLimit> PerObjectLimits => _perObjectLimits;
+
+    /// <summary>A rule every scene must keep once built, checked by the loader before the scene starts.</summary>
+    public ComponentRegistry CheckBuilt(BuiltCheck check)
+    {
+        _builtChecks.Add(check);
+        return this;
+    }
+
+    public IReadOnlyList<BuiltCheck> BuiltChecks => _builtChecks;
 
     public ComponentRegistry Register<T>() where T : Component, new()
     {

@@ -99,7 +99,7 @@ public sealed partial class ContentCatalog
         foreach (var r in roots) total += Blueprints.CountObjects(r);
         if (total > ContentLimits.MaxObjectsPerScene)
             throw new SceneDataException($"{rel}: $.objects: the scene expands to {total} objects, more than {ContentLimits.MaxObjectsPerScene}");
-        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots };
+        var bpScene = new SceneBlueprint { Name = name, File = rel, Roots = roots, Checks = Registry.BuiltChecks };
         _scenes[name] = bpScene;
         return bpScene;
     }
@@ -206,6 +206,9 @@ public sealed partial class ContentCatalog
         {
             if (s.ValueKind != JsonValueKind.String || !SafeName().IsMatch(s.GetString()!))
                 throw new SceneDataException($"{rel}: {path}: expected a plain scene name");
+            // A scene listed twice would have two build indices, and the level select would reach only one.
+            int first = list.IndexOf(s.GetString()!);
+            if (first >= 0) throw new SceneDataException($"{rel}: {path}: scene '{s.GetString()}' is listed already (at $.scenes[{first}])");
             list.Add(s.GetString()!);
         }
         return list;

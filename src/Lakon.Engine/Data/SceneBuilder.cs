@@ -32,6 +32,10 @@ internal sealed class SceneBuilder
         var roots = new List<SceneObject>();
         foreach (var r in blueprint.Roots) roots.Add(b.BuildObject(r, null, b._sceneScope));
         b.ResolveReferences();
+        // What the physics of a frame can bear is known once the scene stands where it starts.
+        foreach (var check in blueprint.Checks)
+            foreach (var (o, message) in check(roots.SelectMany(Subtree)))
+                b._problems.Add(blueprint.File, o.Path, message);
         if (b._problems.Any)
         {
             scene.Dispose();
@@ -45,6 +49,18 @@ internal sealed class SceneBuilder
         // Pooled templates the scene names get their spare instances now, not in the middle of play.
         foreach (var t in b._pooled) scene.FillPool(t);
         return scene;
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject root)
+    {
+        var pending = new Stack<SceneObject>();
+        pending.Push(root);
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            yield return o;
+            foreach (var child in o.Children) pending.Push(child);
+        }
     }
 
     /// <summary>Builds one instance of a template (not yet activated).</summary>

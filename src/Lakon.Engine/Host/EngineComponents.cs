@@ -22,6 +22,7 @@ public static class EngineComponents
         .RegisterAsset("sound clip", static (c, name) => c.Sounds.Find(name))
         .RegisterAsset("animation controller", static (c, name) => c.Animations.Find(name))
         .LimitPerObject<Collider>(ContentLimits.MaxCollidersPerObject, "colliders")
+        .CheckBuilt(ColliderBudget.Problems)
         // physics
         .Register<RigidBody>()
         .Register<BoxCollider>()

@@ -10,6 +10,8 @@ namespace Lakon.Engine.Navigation;
 public sealed partial class NavigationSystem : ICrowd
 {
     [ThreadStatic] private static int[]? t_chain;
+    /// <summary>Each pair is parted by this much more than its overlap, which a pile needs to settle in a few sweeps.</summary>
+    private const float OverRelaxation = 1.4f;
     /// <summary>Falls no faster than this, in metres per second.</summary>
     private const float TerminalSpeed = 50f;
 
@@ -28,6 +30,8 @@ public sealed partial class NavigationSystem : ICrowd
     private Vector3[] _at = new Vector3[64];
     private Vector3[] _next = new Vector3[64];
     private float[] _radius = new float[64];
+    private float[] _bottom = new float[64];
+    private float[] _top = new float[64];
     private float[] _inverseMass = new float[64];
     private int[] _layer = new int[64];
     private bool[] _solid = new bool[64];
@@ -82,6 +86,7 @@ public sealed partial class NavigationSystem : ICrowd
         }
         EnsureBaked();
         LinkPhysics();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _passCount++;
         _dt = dt;
         Gather();
@@ -90,6 +95,7 @@ public sealed partial class NavigationSystem : ICrowd
             _reachable.Build(_at, _member, 0, CrowdCellSize);
             return;
         }
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         float maxRadius = 0f;
         for (int i = 0; i < _count; i++) if (_solid[i]) maxRadius = MathF.Max(maxRadius, _radius[i]);
         float cell = MathF.Max(CrowdCellSize, 2f * maxRadius);
@@ -113,6 +119,7 @@ public sealed partial class NavigationSystem : ICrowd
             if (_walks[i] && _members[i].State.NeedsExactField) PlanExact(_members[i].State, _at[i], _chain);
         RunPass(_movePass);
         Swap();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Standing first, so the walls are told from the ground by where the feet are.
         RunPass(_standPass);
 
@@ -121,9 +128,19 @@ public sealed partial class NavigationSystem : ICrowd
             _neighbours.Build(_at, _solid, _count, cell);
             Sweep();
         }
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPass(_standPass);
         WriteBack();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        CrowdStageMs[0] = (t1 - t0) * ms;
+        CrowdStageMs[1] = (t2 - t1) * ms;
+        CrowdStageMs[2] = (t3 - t2) * ms;
+        CrowdStageMs[3] = (t4 - t3) * ms;
     }
+
+    /// <summary>Milliseconds the last crowd step spent taking in the agents, planning and walking, in the sweeps, and standing and writing back.</summary>
+    internal readonly double[] CrowdStageMs = new double[4];
 
     private void LinkPhysics()
     {
@@ -188,6 +205,8 @@ public sealed partial class NavigationSystem : ICrowd
             _bodies[i] = body;
             _from[i] = _at[i] = pos;
             _radius[i] = MathF.Max(0f, a.radius);
+            _bottom[i] = st.Bottom;
+            _top[i] = st.Top;
             _inverseMass[i] = body.isKinematic ? 0f : 1f / body.EffectiveMass;
             _layer[i] = sim.CrowdLayer;
             _solid[i] = _radius[i] > 0f && body.HasSolidCollider;
@@ -230,6 +249,8 @@ public sealed partial class NavigationSystem : ICrowd
         Array.Resize(ref _at, n);
         Array.Resize(ref _next, n);
         Array.Resize(ref _radius, n);
+        Array.Resize(ref _bottom, n);
+        Array.Resize(ref _top, n);
         Array.Resize(ref _inverseMass, n);
         Array.Resize(ref _layer, n);
         Array.Resize(ref _solid, n);
@@ -349,8 +370,7 @@ public sealed partial class NavigationSystem : ICrowd
     {
         if (_inverseMass[i] <= 0f) return;
         var layers = _layers!;
-        var st = _members[i].State;
-        float ri = _radius[i];
+        float ri = _radius[i], bottom = _bottom[i], top = _top[i];
         for (int dz = -1; dz <= 1; dz++)
         for (int dx = -1; dx <= 1; dx++)
         {
@@ -363,11 +383,10 @@ public sealed partial class NavigationSystem : ICrowd
                 float min = ri + _radius[j];
                 float sq = ox * ox + oz * oz;
                 if (sq >= min * min) continue;
-                var sj = _members[j].State;
-                if (p.Y + st.Bottom >= q.Y + sj.Top || q.Y + sj.Bottom >= p.Y + st.Top || !layers.Collide(_layer[i], _layer[j])) continue;
+                if (p.Y + bottom >= q.Y + _top[j] || q.Y + _bottom[j] >= p.Y + top || !layers.Collide(_layer[i], _layer[j])) continue;
                 float share = _inverseMass[i] / (_inverseMass[i] + _inverseMass[j]);
                 float dist = MathF.Sqrt(sq);
-                var push = Apart(i, j, ox, oz, dist) * (min - dist);
+                var push = Apart(i, j, ox, oz, dist) * ((min - dist) * OverRelaxation);
                 _at[i] = p + push * share;
                 _at[j] = q - push * (1f - share);
             }
@@ -379,7 +398,7 @@ public sealed partial class NavigationSystem : ICrowd
             float ox = p.X - o.Centre.X, oz = p.Z - o.Centre.Z;
             float min = ri + o.Radius;
             float sq = ox * ox + oz * oz;
-            if (sq >= min * min || p.Y + st.Bottom >= o.Top || o.Bottom >= p.Y + st.Top || !layers.Collide(_layer[i], o.Layer)) continue;
+            if (sq >= min * min || p.Y + bottom >= o.Top || o.Bottom >= p.Y + top || !layers.Collide(_layer[i], o.Layer)) continue;
             float dist = MathF.Sqrt(sq);
             _at[i] = p + Apart(i, -1 - k, ox, oz, dist) * (min - dist);
         }
@@ -391,9 +410,8 @@ public sealed partial class NavigationSystem : ICrowd
         for (int i = from; i < to; i++)
         {
             if (_inverseMass[i] <= 0f) continue;
-            var st = _members[i].State;
             var p = _at[i];
-            _statics.PushOut(ref p, _radius[i], p.Y + st.Bottom, p.Y + st.Top, StepHeight);
+            _statics.PushOut(ref p, _radius[i], p.Y + _bottom[i], p.Y + _top[i], StepHeight);
             _at[i] = p;
         }
     }
@@ -502,6 +520,21 @@ public sealed partial class NavigationSystem : ICrowd
         top = position.Y + st.Top;
         kinematic = _inverseMass[i] <= 0f;
         return true;
+    }
+
+    bool ICrowd.Within(RigidBody body, Jitter2.LinearMath.JVector from, Jitter2.LinearMath.JVector travel, float radius)
+    {
+        int i = Slot(body);
+        if (i < 0) return false;
+        var p = _at[i];
+        float reach = _members[i].State.Reach + radius;
+        // Distance on the ground from the body's position to the path.
+        float px = p.X - from.X, pz = p.Z - from.Z;
+        float tx = travel.X, tz = travel.Z;
+        float len = tx * tx + tz * tz;
+        float t = len > 1e-12f ? Math.Clamp((px * tx + pz * tz) / len, 0f, 1f) : 0f;
+        float dx = px - t * tx, dz = pz - t * tz;
+        return dx * dx + dz * dz <= reach * reach;
     }
 
     void ICrowd.Displace(RigidBody body, Vector3 delta)

@@ -65,16 +65,17 @@ internal sealed class ContinuousSweep
     /// sooner than <paramref name="limit"/> (a fraction of the move). Returns the shape it hit (null when none), with the
     /// move that brings the sphere to touch it, seen from that shape, and how far along the move that is.
     /// </summary>
-    public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, float limit, out JVector toTouch, out float at)
+    public ColliderShape? Sweep(JBody body, ColliderShape shape, float step, float limit, out JVector toTouch, out float at, out JVector normal)
     {
         toTouch = JVector.Zero;
         at = 1f;
+        normal = JVector.Zero;
         if (!Travel(body, shape, step, out var centre, out var travel, out float radius)) return null;
         bool dynamic = body.MotionType == MotionType.Dynamic;
         _self = body;
         _layer = shape.Layer;
         _selfDynamic = dynamic;
-        var result = FirstHit(centre, travel, radius, step, limit, out var other, out toTouch, out at, out var pointA, out var pointB, out var normal);
+        var result = FirstHit(centre, travel, radius, step, limit, out var other, out toTouch, out at, out var pointA, out var pointB, out normal);
         if (result == Hit.Unknown)
         {
             // A shape the direct test does not know, or an edge or corner of a box: the general sweep decides.
@@ -91,6 +92,9 @@ internal sealed class ContinuousSweep
             at = 1f;
             return null;
         }
+        // Static geometry does not give way: the physics world stops the body at it itself, so that the simulation
+        // holds no contact for it (a wall struck by many bullets would grow its contact set mid-game).
+        if (otherBody.MotionType == MotionType.Static) return other;
 
         // The simulation keys a pair by the lower shape id first, with the normal pointing from the first to the second.
         Arbiter arbiter;

@@ -70,6 +70,7 @@ internal sealed class CrowdSweep
             var rb = _near[i];
             if (!layers.Collide(layer, rb.Sim.CrowdLayer)) continue;
             var relative = travel - ToJ(rb.Sim.Velocity) * step;
+            if (!Crowd.Within(rb, centre, relative, radius)) continue;
             var colliders = rb.Sim.CrowdColliders;
             for (int k = 0; k < colliders.Count; k++)
             {
@@ -87,12 +88,14 @@ internal sealed class CrowdSweep
     /// <summary>Notes the crowd trigger volumes that the sphere of the last <see cref="First"/> crosses up to fraction <paramref name="upTo"/> of its move.</summary>
     public void CrossTriggers(Collider sphere, int layer, JVector centre, JVector travel, float radius, float step, float upTo)
     {
+        if (Crowd == null) return;
         var layers = _layers.Value;
         for (int i = 0; i < _near.Count; i++)
         {
             var rb = _near[i];
             if (!layers.Collide(layer, rb.Sim.CrowdLayer)) continue;
             var relative = travel - ToJ(rb.Sim.Velocity) * step;
+            if (!Crowd.Within(rb, centre, relative, radius)) continue;
             float skin = TouchSkin / MathF.Max(relative.Length(), 1e-6f);
             var colliders = rb.Sim.CrowdColliders;
             for (int k = 0; k < colliders.Count; k++)

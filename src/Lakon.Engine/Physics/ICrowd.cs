@@ -18,6 +18,9 @@ internal interface ICrowd
     /// </summary>
     bool Footprint(RigidBody body, out Vector3 position, out float radius, out float bottom, out float top, out bool kinematic);
 
+    /// <summary>Whether a sphere moving along <paramref name="travel"/> on the ground comes within reach of the crowd body's colliders.</summary>
+    bool Within(RigidBody body, Jitter2.LinearMath.JVector from, Jitter2.LinearMath.JVector travel, float radius);
+
     /// <summary>Moves a crowd body aside by <paramref name="delta"/> on the ground, kept out of the level's walls.</summary>
     void Displace(RigidBody body, Vector3 delta);
 }

@@ -140,6 +140,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// </summary>
     internal readonly double[] StageMs = new double[7];
 
+    /// <summary>Bytes the simulation's own step has allocated on the game's thread so far (for the benchmark's soak).</summary>
+    internal long AllocatedInSimulation { get; private set; }
+
     public override void PhysicsStep(float step)
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -157,7 +160,9 @@ public sealed partial class PhysicsWorld : SceneSystem
         _filter.TouchedTriggers.Clear();
         _contacts.BeginStep();
         long t4 = Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         SimulateSafely(step);
+        AllocatedInSimulation += GC.GetAllocatedBytesForCurrentThread() - before;
         long t5 = Stopwatch.GetTimestamp();
 
         if (_crowd.Crowd != null)
@@ -200,11 +205,12 @@ public sealed partial class PhysicsWorld : SceneSystem
         bool crowd = _crowd.Crowd != null && _sweep.Travel(body, sphere, step, out centre, out travel, out radius);
         CrowdSweep.Strike strike = default;
         bool struck = crowd && _crowd.First(sphere.Collider, sphere.Layer, centre, travel, radius, step, out strike);
-        sim.TouchShape = _sweep.Sweep(body, sphere, step, struck ? strike.T : float.MaxValue, out var toTouch, out float at);
+        sim.TouchShape = _sweep.Sweep(body, sphere, step, struck ? strike.T : float.MaxValue, out var toTouch, out float at, out var normal);
         if (sim.TouchShape?.Collider.Sim.Holder is { } touched)
         {
             struck = false;
             sim.TouchOffset = JVector.ConjugatedTransform(body.Position + toTouch - touched.Position, touched.Orientation);
+            if (touched.MotionType == MotionType.Static) StrikeStatic(rb, body, sphere, sim.TouchShape, toTouch, normal, step);
         }
         if (struck) StrikeCrowd(rb, body, sphere, strike, travel, step);
         if (crowd) _crowd.CrossTriggers(sphere.Collider, sphere.Layer, centre, travel, radius, step, struck ? strike.T : at);
@@ -236,6 +242,31 @@ public sealed partial class PhysicsWorld : SceneSystem
         }
         // Through the step to the touch, then on at the speed left after it.
         var move = travel * strike.T + after * ((1f - strike.T) * step);
+        var velocity = move * (1f / step);
+        if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity) velocity -= _world.Gravity * step;
+        body.Velocity = velocity;
+        rb.Sim.HasCrowdHit = true;
+        rb.Sim.CrowdHitVelocity = ToV(after);
+    }
+
+    /// <summary>Left between a bullet and the static shape it stopped at, so the simulation finds no contact to keep.</summary>
+    private const float StaticGap = 1e-3f;
+
+    /// <summary>
+    /// A bullet strikes static geometry: the step brings it a hair short of the touch, it loses the speed it had into
+    /// the shape (keeping the rest, so it slides along), and the contact begins.
+    /// </summary>
+    private void StrikeStatic(RigidBody rb, JBody body, ColliderShape sphere, ColliderShape struck, JVector toTouch, JVector normal, float step)
+    {
+        _crowd.Touch(sphere.Collider, struck.Collider);
+        if (normal.LengthSquared() < 1e-12f) return;
+        var n = JVector.Normalize(normal);
+        // Towards the shape: the way the bullet was going when it met it.
+        if (JVector.Dot(toTouch, n) < 0f) n = -n;
+        var v = body.Velocity;
+        float into = JVector.Dot(v, n);
+        var after = into > 0f ? v - n * into : v;
+        var move = toTouch - n * StaticGap;
         var velocity = move * (1f / step);
         if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity) velocity -= _world.Gravity * step;
         body.Velocity = velocity;

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (RefuseExtraCollider(c)) return;
             Attach(c, size);
+            if (RefuseOverBudget(c)) return;
         }
         var shape = s.Shape!;
 
@@ -182,6 +183,7 @@ public sealed partial class PhysicsWorld
         s.Holder = holder;   // known before the shape joins, so a failure can still take the holder out
         holder.AddShape(shape, MassInertiaUpdateMode.Preserve);
         s.Shape = shape;
+        _attachedColliders++;
         s.BuiltSize = size;
         s.BuiltCenter = c.center;
         _contacts.Remember(shape);
@@ -197,6 +199,7 @@ public sealed partial class PhysicsWorld
     {
         var s = c.Sim;
         if (s.Shape is not { } shape) return;
+        _attachedColliders--;
         _contacts.Forget(shape);
         if (s.OwnsHolder)
         {

@@ -2,7 +2,11 @@ using Lakon.Engine.Core;
 
 namespace Lakon.Engine.Widgets;
 
-public enum ImageShape { Rectangle, Rounded, Circle, Arrow }
+/// <summary>
+/// <see cref="Vignette"/> shades the rectangle's edges and leaves its middle clear: strongest at the edge that
+/// <see cref="ImageWidget.rotation"/> faces (degrees clockwise from up), or all round with the icon "all".
+/// </summary>
+public enum ImageShape { Rectangle, Rounded, Circle, Arrow, Vignette }
 
 /// <summary>A filled rectangle (or shape) of one colour: panels, overlays, markers.</summary>
 public sealed class ImageWidget : Component

@@ -26,6 +26,8 @@ public class LayeringTests
     {
         var assembly = typeof(Scene).Assembly;
         var folders = assembly.GetTypes().Select(FolderOf).OfType<string>().ToHashSet();
+        var unplaced = folders.Except(Order).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(unplaced.Length == 0, $"place {string.Join(", ", unplaced)} in {nameof(Order)} (and docs/layers.md)");
         Assert.Equal(folders.Order(StringComparer.Ordinal), Order.Order(StringComparer.Ordinal));
         var backEdges = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in assembly.GetTypes())

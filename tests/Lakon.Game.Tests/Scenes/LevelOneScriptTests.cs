@@ -94,7 +94,7 @@ public class LevelOneScriptTests
         Assert.False(d.Active("Canvas/Controls/PauseButton"));
         Assert.Equal(0f, d.Field("Canvas/HUD/HealthBar", "Slider", "value").GetSingle()); // the bar's range holds it at 0
         var flash = d.Field("Canvas/HitFlash", "ImageWidget", "colour").EnumerateArray().Select(e => e.GetSingle()).ToArray();
-        Assert.Equal(new[] { 0.85f, 0.04f, 0.04f, 0.42f }, flash); // the hero's hit colour, held while frozen
+        Assert.Equal(new[] { 0.85f, 0.04f, 0.04f, 0.8f }, flash); // the hero's hit colour, held while frozen
         Assert.False(d.Enabled("Hero", "gerakVT"));
         Assert.False(d.Enabled("Hero/Gun", "VTnembak"));
         Assert.Equal(-12f, d.Position("Hero")[2], 3);

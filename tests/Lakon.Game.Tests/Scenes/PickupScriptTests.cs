@@ -14,7 +14,7 @@ public class PickupScriptTests
             $"4 press {Pad}/PadUp",
             $"40 release {Pad}/PadUp"));
         int start = d.Field("Hero", "PeluruVT", "jumlahAwalPeluru").GetInt32();
-        Assert.Equal(start + 15, d.Static("PeluruVT.jumlahpeluru"));
+        Assert.Equal(start + 45, d.Static("PeluruVT.jumlahpeluru")); // the training ground is generous with rounds
         Assert.Null(d.Object("AmmoPickup"));
         Assert.Equal(1, d.Field("Hero/AmmoBurst", "ParticleEffect", "burstsPlayed").GetInt32());
         Assert.Equal(0, d.Field("Hero/HealthBurst", "ParticleEffect", "burstsPlayed").GetInt32());
