@@ -82,17 +82,24 @@ public static class LakonCommand
         }
 
         var context = new RunnerContext(options, catalog, registry, script, sceneName, stdout, stderr) { Shell = shell };
-        // One copy of the game owns the data folder for as long as it runs; a second one only reads.
-        using var dataLock = DataFolderLock.TryTake(context.DataDir);
-        if (dataLock == null)
-        {
-            stderr.WriteLine($"warning: another copy of the game is using {context.DataDir}; progress and settings changed here cannot be saved");
-            context = context with { SavesData = false };
-        }
-        else
+        // One copy of the game owns the data folder for as long as it runs; a second one reads, and takes
+        // the folder over once the first lets go.
+        using var claim = new DataFolderClaim(context.DataDir);
+        context = context with { DataClaim = claim };
+        void Owned()
         {
             Preferences.RemoveStaleTemporaries(context.PreferencesFile);
             Preferences.RemoveStaleTemporaries(context.SettingsFile);
+        }
+        if (claim.Held) Owned();
+        else
+        {
+            stderr.WriteLine($"warning: {claim.Problem}; progress and settings changed here cannot be saved until it can be taken");
+            claim.Taken += () =>
+            {
+                Owned();
+                stderr.WriteLine($"warning: {context.DataDir} is free again; progress and settings are saved from now on");
+            };
         }
         if (!options.Headless)
         {

@@ -15,8 +15,8 @@ public sealed record RunnerContext(
     public string DataDir => Options.DataDir ?? Preferences.DefaultDataDirectory();
     public string PreferencesFile => Path.Combine(DataDir, "prefs.json");
     public string SettingsFile => Path.Combine(DataDir, "settings.json");
-    /// <summary>False when another running copy owns the data folder: this one reads and does not save.</summary>
-    public bool SavesData { get; init; } = true;
+    /// <summary>Whether this copy may save into the data folder (null: it always may).</summary>
+    public DataFolderClaim? DataClaim { get; init; }
     /// <summary>The window and the device names of the program that runs the command.</summary>
     public RunShell Shell { get; init; } = RunShell.None;
 
@@ -27,8 +27,9 @@ public sealed record RunnerContext(
         {
             Content = Catalog,
             Seed = Options.Seed,
-            Preferences = new Preferences(PreferencesFile, Warn, readOnly: !SavesData),
-            Settings = new Preferences(SettingsFile, Warn, readOnly: !SavesData),
+            Preferences = new Preferences(PreferencesFile, Warn, claim: DataClaim),
+            Settings = new Preferences(SettingsFile, Warn, claim: DataClaim),
+            DataClaim = DataClaim,
             Platform = platform,
             Audio = audio,
             ErrorOutput = Stderr,

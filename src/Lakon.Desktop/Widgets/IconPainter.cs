@@ -11,7 +11,7 @@ namespace Lakon.Desktop;
 public static class IconPainter
 {
     public static bool IsKnown(string? icon) => icon != null && (ArrowAngle(icon) >= 0 || icon.ToLowerInvariant() is
-        "pause" or "fire" or "play" or "home" or "restart" or "back" or "lock" or "heart" or "ammo" or "gear");
+        "pause" or "fire" or "play" or "home" or "restart" or "back" or "lock" or "heart" or "ammo" or "gear" or "hit");
 
     /// <summary>Clockwise screen angle of an arrow icon in degrees (up is 0), or -1.</summary>
     public static float ArrowAngle(string icon) => icon.ToLowerInvariant() switch
@@ -28,6 +28,14 @@ public static class IconPainter
         if (arrow >= 0) { Arrow(centre, h, arrow, c); return; }
         switch (icon.ToLowerInvariant())
         {
+            case "hit":
+                // A hit marker: four short strokes on the diagonals, open in the middle.
+                for (int k = 0; k < 4; k++)
+                {
+                    var d = new Vector2(k % 2 == 0 ? 1 : -1, k < 2 ? 1 : -1) * 0.7071f;
+                    Raylib.DrawLineEx(centre + d * h * 0.35f, centre + d * h, MathF.Max(2, h * 0.2f), c);
+                }
+                break;
             case "pause":
                 Raylib.DrawRectangleRec(new Rectangle(centre.X - h * 0.7f, centre.Y - h * 0.8f, h * 0.5f, h * 1.6f), c);
                 Raylib.DrawRectangleRec(new Rectangle(centre.X + h * 0.2f, centre.Y - h * 0.8f, h * 0.5f, h * 1.6f), c);

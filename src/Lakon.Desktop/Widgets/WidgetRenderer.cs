@@ -87,6 +87,8 @@ public sealed class WidgetRenderer : IDisposable
         {
             var c = Tint(image.colour, usable, hover, pressed);
             DrawShape(image.shape, face, c, image.icon, image.rotation);
+            // A control keeps a dark rim and a light one, so it reads on any floor (a red button on lava).
+            if ((button != null || hold != null) && image.shape == ImageShape.Circle && c.A > 0.3f) DrawControlRim(face);
             if (IconPainter.IsKnown(image.icon) && image.shape != ImageShape.Arrow)
             {
                 var ic = IconColour(c);
@@ -110,6 +112,15 @@ public sealed class WidgetRenderer : IDisposable
         if (label != null && label.text.Length > 0) DrawLabel(label, face, usable);
         if (focused) DrawFocusRing(face);
         return !usable;
+    }
+
+    private void DrawControlRim(Rectangle r)
+    {
+        var centre = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        float thick = MathF.Max(2, 3 * _scale);
+        Raylib.DrawRing(centre, radius, radius + thick, 0, 360, 48, new Color(16, 16, 20, 210));
+        Raylib.DrawRing(centre, radius - thick * 0.6f, radius, 0, 360, 48, new Color(255, 255, 255, 150));
     }
 
     /// <summary>A gently pulsing outline a little outside the widget: where Enter and the pad's A will act.</summary>

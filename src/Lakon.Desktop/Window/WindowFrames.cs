@@ -54,6 +54,7 @@ public sealed class WindowFrames : FrameDriver, IDisposable
         _scene3d.Draw(Host.Scene, (int)_screen.X, (int)_screen.Y, _shake.Next(Raylib.GetFrameTime()));
         _widgets.Draw(Host.Scene, _screen);
         Crosshair.Draw(Host.Scene);
+        if (Host.SaveNoticeText is { } notice) SaveNoticeOverlay.Draw(notice, _widgets.Font, (int)_screen.X, (int)_screen.Y);
         if (Host.PlayerMessage is { } message) MessageOverlay.Draw(message, _widgets.Font, (int)_screen.X, (int)_screen.Y);
         if (_shots.Count > 0 || (last && Context.Options.Screenshot != null))
         {

@@ -30,6 +30,7 @@ public sealed class GameHost : ISceneHost, IDisposable
         Content = o.Content;
         Preferences = o.Preferences ?? new Preferences();
         Settings = o.Settings ?? new Preferences();
+        _saves = new SaveNotice(o.DataClaim, Time);
         Platform = o.Platform ?? new RecordingPlatform();
         Audio = o.Audio ?? new RecordingAudio(Events);
         Scene = new Scene(this, "(empty)", -1);
@@ -62,6 +63,11 @@ public sealed class GameHost : ISceneHost, IDisposable
     /// <summary>A message for the player (a scene that failed to load); the shell shows it.</summary>
     public string? PlayerMessage { get; set; }
 
+    private readonly SaveNotice _saves;
+
+    /// <summary>A line for the player while progress cannot be saved, and for a while once it can again; the shell shows it.</summary>
+    public string? SaveNoticeText => _saves.Text;
+
     /// <summary>Raised after a new scene became active.</summary>
     public event Action<Scene>? SceneChanged;
 
@@ -76,6 +82,7 @@ public sealed class GameHost : ISceneHost, IDisposable
         var t = Time;
         t.UnscaledFrameTime = dt;
         t.UnscaledTime += dt;
+        _saves.Poll();
         var scene = Scene;
         scene.RunPendingStarts();
 

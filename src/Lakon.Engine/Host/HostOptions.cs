@@ -12,6 +12,8 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     public Preferences? Preferences { get; init; }
     public Preferences? Settings { get; init; }
+    /// <summary>Whether this copy may save into its data folder; the host tries again once a second while it may not.</summary>
+    public DataFolderClaim? DataClaim { get; init; }
     public IPlatform? Platform { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IAdsClient? Ads { get; init; }

@@ -24,18 +24,27 @@ public sealed class Preferences
     /// <summary>In-memory preferences (tests, tools).</summary>
     public Preferences() { }
 
-    public Preferences(string path, Action<string>? warn = null, bool readOnly = false)
+    /// <param name="claim">Whether this copy may save: each save tries it first, and when it is taken over
+    /// the file is read again and what changed here meanwhile is saved on top.</param>
+    public Preferences(string path, Action<string>? warn = null, bool readOnly = false, DataFolderClaim? claim = null)
     {
         _path = path;
         _warn = warn;
-        ReadOnly = readOnly;
+        _readOnly = readOnly;
+        _claim = claim;
         Load();
+        if (claim != null) claim.Taken += TakeOver;
     }
+
+    private readonly bool _readOnly;
+    private readonly DataFolderClaim? _claim;
+    // Keys changed while another copy owned the folder (null: deleted), saved once this copy takes it over.
+    private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
 
     public string? FilePath => _path;
     public IReadOnlyDictionary<string, int> Values => _values;
     /// <summary>True when changes are kept in memory only (another copy of the game owns the data folder).</summary>
-    public bool ReadOnly { get; }
+    public bool ReadOnly => _readOnly || (_claim != null && !_claim.Held);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -44,12 +53,37 @@ public sealed class Preferences
     public void SetInt(string key, int value)
     {
         _values[key] = value;
-        Save();
+        // Kept for a takeover, which the save below may bring about.
+        if (ReadOnly) _unsaved[key] = value;
+        if (CanSave()) Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (!_values.Remove(key)) return;
+        if (ReadOnly) _unsaved[key] = null;
+        if (CanSave()) Save();
+    }
+
+    private bool CanSave() => _path != null && !_readOnly && (_claim == null || _claim.TryHold());
+
+    /// <summary>
+    /// The other copy let go: its last saved values are read, then this copy's own changes go on top
+    /// (where both changed a value, the larger stays: progress only grows but by the reset).
+    /// </summary>
+    private void TakeOver()
+    {
+        bool changedHere = _unsaved.Count > 0;
+        _values.Clear();
+        _corrupt = false;
+        Load();
+        foreach (var (key, value) in _unsaved)
+        {
+            if (value is not { } v) _values.Remove(key);
+            else _values[key] = _values.TryGetValue(key, out var theirs) ? Math.Max(theirs, v) : v;
+        }
+        _unsaved.Clear();
+        if (changedHere) Save();
     }
 
     private void Load()
@@ -100,7 +134,7 @@ public sealed class Preferences
 
     private void Save()
     {
-        if (_path == null || ReadOnly) return;
+        if (_path == null || _readOnly) return;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(_path))!;

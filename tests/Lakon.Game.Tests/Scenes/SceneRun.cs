@@ -18,7 +18,7 @@ internal sealed class SceneRun : IDisposable
     /// <summary>Writes player settings as the options screen would.</summary>
     public void WriteSettings(string json) => File.WriteAllText(Path.Combine(DataDir, "settings.json"), json);
 
-    public Dump Run(string scene, int frames, string script, string? content = null)
+    public Dump Run(string scene, int frames, string script, string? content = null, string[]? extraArgs = null)
     {
         var scriptFile = Path.Combine(DataDir, "script.txt");
         var stateFile = Path.Combine(DataDir, "state.json");
@@ -30,7 +30,7 @@ internal sealed class SceneRun : IDisposable
         {
             "--headless", "--scene", scene, "--frames", frames.ToString(), "--content", content ?? TestContent.Dir,
             "--data-dir", DataDir, "--script", scriptFile, "--state-out", stateFile,
-        }, stdout, stderr);
+        }.Concat(extraArgs ?? Array.Empty<string>()).ToArray(), stdout, stderr);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         return new Dump(File.ReadAllText(stateFile), stderr.ToString());
     }
