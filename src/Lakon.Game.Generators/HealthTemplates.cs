@@ -86,7 +86,7 @@ internal static class HealthTemplates
         c.Line("    void IEnemyDeath.Die() => MusuhMatek();");
         c.Line($"    public void {h.Defeat}() => BossHealth.Defeat(Boss);");
         c.Line("    public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);");
-        c.Line("    private void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);");
+        c.Line("    public void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);");
         c.Line("    void IPanelOwner.ContinueFromPanel() => GoBosUI();");
         c.Line($"    private BossParts Boss => new(new DeathParts(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, {h.Marker}, nilaiSkorMusuh),");
         c.Line($"                                  manajerGame, menufunct, {h.Bar}, Sekarat);");

@@ -10,6 +10,8 @@ public static class ContentLimits
 {
     /// <summary>Any number in scene data, unless its field says otherwise.</summary>
     public const double MaxMagnitude = 1_000_000;
+    /// <summary>Each Euler angle of a rotation, in degrees (a full turn either way).</summary>
+    public const double MaxAngle = 360;
     /// <summary>Positions and offsets, in metres from the origin.</summary>
     public const double MaxCoordinate = 100_000;
     /// <summary>Collider sizes, radii and heights, in metres.</summary>

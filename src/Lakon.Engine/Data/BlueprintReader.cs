@@ -56,7 +56,7 @@ internal sealed class BlueprintReader
             Tag = ReadString(el, "tag", path),
             Active = ReadBool(el, "active", path),
             Position = ReadVector(el, "position", path, ContentLimits.MaxCoordinate),
-            Rotation = ReadVector(el, "rotation", path, ContentLimits.MaxMagnitude) is { } e ? MathOps.FromEulerDegrees(e) : null,
+            Rotation = ReadVector(el, "rotation", path, ContentLimits.MaxAngle) is { } e ? MathOps.FromEulerDegrees(e) : null,
             Scale = ReadVector(el, "scale", path, ContentLimits.MaxScale),
             Template = template,
             Pool = ReadPool(el, path),

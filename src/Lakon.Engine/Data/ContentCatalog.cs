@@ -206,6 +206,9 @@ public sealed partial class ContentCatalog
         {
             if (s.ValueKind != JsonValueKind.String || !SafeName().IsMatch(s.GetString()!))
                 throw new SceneDataException($"{rel}: {path}: expected a plain scene name");
+            // A scene listed twice would have two build indices, and the level select would reach only one.
+            int first = list.IndexOf(s.GetString()!);
+            if (first >= 0) throw new SceneDataException($"{rel}: {path}: scene '{s.GetString()}' is listed already (at $.scenes[{first}])");
             list.Add(s.GetString()!);
         }
         return list;

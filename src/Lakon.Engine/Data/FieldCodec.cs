@@ -228,13 +228,23 @@ internal sealed class FieldCodec
         }
         if (type == typeof(Quaternion))
         {
-            if (TryReadFloats(v, 3, out var f)) { result = MathOps.FromEulerDegrees(new Vector3(f[0], f[1], f[2])); return true; }
+            if (TryReadFloats(v, 3, out var f))
+            {
+                var angles = new Vector3(f[0], f[1], f[2]);
+                if (RangeRules.Check(angles, -ContentLimits.MaxAngle, ContentLimits.MaxAngle) is { } outOfRange) return Fail(path, outOfRange);
+                result = MathOps.FromEulerDegrees(angles);
+                return true;
+            }
             return Fail(path, "expected Euler angles [x, y, z] in degrees");
         }
         if (type == typeof(Colour))
         {
-            if (TryReadFloats(v, 4, out var f)) { result = new Colour(f[0], f[1], f[2], f[3]); return true; }
-            if (TryReadFloats(v, 3, out f)) { result = new Colour(f[0], f[1], f[2], 1); return true; }
+            if (TryReadFloats(v, 4, out var f) || TryReadFloats(v, 3, out f))
+            {
+                if (f.Any(x => x < 0 || x > 1)) return Fail(path, "expected a colour [r, g, b, a] with each part from 0 to 1");
+                result = new Colour(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1);
+                return true;
+            }
             if (v.ValueKind == JsonValueKind.String && TryParseHex(v.GetString()!, out var c)) { result = c; return true; }
             return Fail(path, "expected a colour [r, g, b, a] (0..1) or \"#rrggbb\"");
         }

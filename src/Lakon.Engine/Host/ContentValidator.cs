@@ -1,4 +1,5 @@
 using Lakon.Engine.Animation;
+using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Physics;
@@ -16,6 +17,7 @@ public static class ContentValidator
         CollisionLayers? layers = null;
         try { layers = catalog.CollisionLayers; }
         catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
+        problems.AddRange(catalog.Sounds.Problems);
         using var host = new GameHost(new HostOptions { Content = catalog, ErrorOutput = TextWriter.Null });
         int scenes = 0;
         foreach (var name in catalog.BuildList)

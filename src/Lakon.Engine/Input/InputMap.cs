@@ -157,8 +157,12 @@ public sealed class InputMap
 
         public Dictionary<string, string> ReadPad(JsonElement root)
         {
-            if (!root.TryGetProperty("pad", out var padEl) || padEl.ValueKind != JsonValueKind.Object)
+            if (!root.TryGetProperty("pad", out var padEl)) return new Dictionary<string, string>(fallback.Pad);
+            if (padEl.ValueKind != JsonValueKind.Object)
+            {
+                Problem("$.pad", "expected an object naming the pad's buttons by direction");
                 return new Dictionary<string, string>(fallback.Pad);
+            }
             var pad = new Dictionary<string, string>();
             foreach (var d in PadDirections) pad[d] = Text(padEl, d, "$.pad", fallback.Pad.GetValueOrDefault(d, ""));
             foreach (var p in padEl.EnumerateObject())

@@ -50,7 +50,7 @@ internal sealed class EnemyRig
         TestWorld.Set(Mover, "speedmundur", retreatSpeed);
         TestWorld.Set(Mover, "jarakpandang", sight);
         TestWorld.Set(Mover, "jarakMundur", retreat);
-        TestWorld.Set(Mover, "asal", Post.Placement);
+        TestWorld.Set(Mover, Kind.MoverFields.First(f => f.StartsWith("asal", StringComparison.Ordinal)), Post.Placement); // asal, or asal01
         Health = (Component)Activator.CreateInstance(Kind.Health)!;
         Enemy.AddComponent(Health);
         TestWorld.Set(Health, Kind.StartField, start);

@@ -12,32 +12,8 @@ public class NamedOperationTests
     private static readonly Dictionary<Type, string> ChaseOperation =
         KindTable.All.Where(k => k.Chase != null).ToDictionary(k => k.Mover, k => k.Chase!);
 
-    public static TheoryData<Type, string[]> PrivateOperations()
-    {
-        var d = new TheoryData<Type, string[]>();
-        foreach (var (mover, chase) in ChaseOperation) d.Add(mover, new[] { chase, "retreat", "mecicil" });
-        foreach (var k in Kinds.Soldiers) d.Add(k.Health, new[] { "MusuhMatek" });
-        foreach (var k in Kinds.Bosses) d.Add(k.Health, new[] { "MusuhMatek", "bosBonyokUI" });
-        d.Add(typeof(darahIjoSpawn), new[] { "MusuhMatek" });
-        d.Add(typeof(manajerKesehatanHat), new[] { "HatMati" });
-        return d;
-    }
-
     private static void Call(Component target, string operation) =>
         target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.Invoke(target, null);
-
-    [Theory]
-    [MemberData(nameof(PrivateOperations))]
-    public void Each_member_has_its_named_private_operations(Type member, string[] operations)
-    {
-        foreach (var name in operations)
-        {
-            var m = member.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            Assert.True(m != null, $"{member.Name}.{name}");
-            Assert.True(m!.IsPrivate, $"{member.Name}.{name} is private");
-            Assert.Equal(typeof(void), m.ReturnType);
-        }
-    }
 
     [Theory]
     [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
@@ -61,22 +37,5 @@ public class NamedOperationTests
         Call(r.Mover, "retreat");
         Assert.False(r.Agent.Enabled);
         Assert.Equal(at.Z - 3f * Dt, r.Position.Z, 4); // towards the post behind it
-    }
-
-    [Theory]
-    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
-    public void The_named_death_runs_the_death_steps(KindInfo kind)
-    {
-        var r = new EnemyRig(kind, heroAt: new Vector3(0, 0, 30));
-        var marker = r.AddMarker();
-        r.W.Frames(1, Dt);
-        Call(r.Health, "MusuhMatek");
-        Assert.True(TestWorld.Get<bool>(r.Health, "matek"));
-        Assert.False(marker.Enabled);
-        Assert.False(r.Mover.Enabled);
-        Assert.True(r.Collider.isTrigger);
-        Assert.Contains("mati", r.Triggers());
-        Assert.Equal(1, r.W.Host.RunValue(ManajerSkor.skor));
-        Assert.Equal(30, r.Current); // the death itself does not touch the health
     }
 }

@@ -125,21 +125,34 @@ public class PursuitTests
         Assert.Equal(new[] { kind.RunTrigger! }, r.Triggers());
     }
 
-    [Theory]
-    [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
-    public void With_the_hero_dead_the_chase_stops_the_agent_and_only_the_black_hat_still_backs_off(KindInfo kind)
+    public static TheoryData<string, bool, bool> RetreatCases()
     {
-        var chase = Rig(6f, kind: kind);
-        chase.HeroHealth.darahSaiki = 0;
+        var d = new TheoryData<string, bool, bool>();
+        foreach (var k in Kinds.Soldiers.Concat(Kinds.Bosses))
+        {
+            d.Add(k.Name, true, false);
+            d.Add(k.Name, false, true);
+        }
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(RetreatCases))]
+    public void With_either_side_dead_the_chase_stops_the_agent_and_only_the_black_hats_still_back_off(string name, bool heroDead, bool ownDead)
+    {
+        var kind = Kinds.Named(name);
+        bool alwaysBacksOff = name is "HatItem" or "BosItem"; // the black hat, and the black hat serving as a boss
+        var chase = new EnemyRig(kind, start: ownDead ? 0 : 30, heroAt: new Vector3(0, 0, 6));
+        if (heroDead) chase.HeroHealth.darahSaiki = 0;
         chase.W.Frames(2, Dt);
         Assert.False(chase.Agent.Enabled);
         Assert.Empty(chase.Triggers());
 
-        var back = Rig(1f, kind: kind);
-        back.HeroHealth.darahSaiki = 0;
+        var back = new EnemyRig(kind, start: ownDead ? 0 : 30, heroAt: new Vector3(0, 0, 1));
+        if (heroDead) back.HeroHealth.darahSaiki = 0;
         back.W.Frames(2, Dt);
         Assert.True(back.Agent.Enabled);
-        Assert.Equal(kind.AlwaysRetreats, back.Position.Z < -0.01f);
+        Assert.Equal(alwaysBacksOff, back.Position.Z < -0.01f);
     }
 
     [Theory]

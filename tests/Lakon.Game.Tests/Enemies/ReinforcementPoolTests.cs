@@ -37,21 +37,29 @@ public class ReinforcementPoolTests
 
         w.Frames(301, Dt); // the first tick, at 6 s
         var first = Assert.Single(Alive());
+        Assert.Null(first.Parent); // at the top of the scene, not under the spawner
         w.Frames(50, Dt);  // it walks at the hero for a second
         Fights(first, w, hero, "first life");
 
-        // Killed: the death clip calls the sink at 1 s, the sink destroys it 2 s later.
-        first.GetComponent<darahIjoSpawn>()!.MusuhKenekan(100);
-        w.Frames(100, Dt);
-        Assert.True(first.GetComponent<darahIjoSpawn>()!.darahSaikiMusuh <= 0);
-        Assert.True(first.Placement.Position.Y < -1f, "sinking");
+        // Killed: the death clip calls the sink, which sinks it 4 units a second and destroys it 2 s later.
+        var dying = first.GetComponent<darahIjoSpawn>()!;
+        dying.MusuhKenekan(100);
+        int f = 0;
+        for (; f < 100 && !TestWorld.Get<bool>(dying, "mendelep"); f++) w.Frames(1, Dt);
+        Assert.True(f < 100, "the death clip calls the sink");
+        Assert.True(dying.darahSaikiMusuh <= 0);
         Assert.True(first.GetComponent<RigidBody>()!.isKinematic);
-        w.Frames(60, Dt);
+        float at = first.Placement.Position.Y;
+        w.Frames(25, Dt);
+        Assert.Equal(at - 4f * 0.5f, first.Placement.Position.Y, 2);
+        w.Frames(70, Dt); // 1.9 s of the 2
+        Assert.False(first.IsDestroyed);
+        w.Frames(8, Dt);
         Assert.True(first.IsDestroyed);
         Assert.Empty(Alive());
         Assert.Equal(1, w.Scene.PoolOf(template).Spare);
 
-        w.Frames(301 + 300 - 511, Dt); // the second tick, at 12 s
+        w.Frames(301 + 300 - 351 - f - 103, Dt); // the second tick, at 12 s
         var again = Assert.Single(Alive());
         Assert.Same(first, again); // taken from the pool, not built anew
         Assert.Equal(1, w.Scene.PoolOf(template).Built);

@@ -141,11 +141,10 @@ public class FlowScriptTests
         Assert.True(d.Active("Canvas/LevelWon"));
         Assert.False(d.Active("Canvas/Controls/FireButton"));
 
-        // The second level opens once it is built; until then its button stays locked.
-        bool built = Built("VT_Level2");
+        // The second level, which ships, opens; the third stays locked.
         var select = run.Run("VT_TerminalLevel", 3, "");
-        Assert.Equal(built, select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
-        Assert.Equal(!built, select.Active("Canvas/Levels/Level2/Lock"));
+        Assert.True(select.Field("Canvas/Levels/Level2", "Button", "interactable").GetBoolean());
+        Assert.False(select.Active("Canvas/Levels/Level2/Lock"));
         Assert.False(select.Field("Canvas/Levels/Level3", "Button", "interactable").GetBoolean());
 
         var reset = run.Run("VT_Home", 8, SceneRun.Script(
@@ -211,7 +210,4 @@ public class FlowScriptTests
         var d = run.Run("VT_Intro", 6, SceneRun.Script($"1 key down {key}", $"2 key up {key}"));
         Assert.Equal("VT_Home", d.Scene);
     }
-
-    private static bool Built(string scene) =>
-        File.ReadAllText(Path.Combine(TestContent.Dir, "build.json")).Contains($"\"{scene}\"", StringComparison.Ordinal);
 }

@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
-namespace Lakon.Game.Tests.Minimap;
+namespace Lakon.Game.Tests.Score;
 
 public class ScoreTests
 {
