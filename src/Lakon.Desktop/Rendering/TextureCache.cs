@@ -30,6 +30,9 @@ public sealed class TextureCache : IDisposable
         if (loaded != null) { _byName[name] = loaded; return loaded; }
         var file = Path.Combine(_folder, name + ".png");
         bool safeName = name.IndexOfAny(new[] { '/', '\\' }) < 0 && !name.Contains("..");
+        // Read like every content file: a pipe, a device or a link out of the folder is never opened.
+        var refused = safeName && File.Exists(file) ? Lakon.Engine.Data.ContentFile.Refusal(file, Path.GetDirectoryName(_folder)!) : null;
+        if (refused != null) { _warnings.WriteLine($"warning: textures/{name}.png: {refused}; drawn without a texture"); _byName[name] = null; return null; }
         if (safeName && File.Exists(file))
         {
             var image = Raylib.LoadImage(file);

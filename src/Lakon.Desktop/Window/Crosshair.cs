@@ -12,7 +12,7 @@ namespace Lakon.Desktop;
 /// </summary>
 public static class Crosshair
 {
-    private const float Gap = 5, Arm = 9, Ring = 13;
+    private const float Gap = 6, Arm = 10, Ring = 15;
     private static readonly Color Ink = new(255, 240, 200, 235), Shade = new(20, 16, 12, 160);
 
     public static void Draw(Scene scene)
@@ -27,8 +27,8 @@ public static class Crosshair
         }
         if (!show) return;
         var p = aim!.Pointer;
-        Lines(p, 3f, Shade);
-        Lines(p, 1.5f, Ink);
+        Lines(p, 4.5f, Shade);
+        Lines(p, 2f, Ink);
     }
 
     private static void Lines(Vector2 p, float thick, Color c)

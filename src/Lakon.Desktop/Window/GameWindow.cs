@@ -22,7 +22,6 @@ public static class GameWindow
         }
         bool measure = FrameStats.Requested;
         NativeHeap.KeepFreedMemory();
-        StartupWarmup.Start();
         // The scene's files are read (and that code compiled) while the window opens; the catalog keeps them.
         var reading = Task.Run(() =>
         {

@@ -22,19 +22,32 @@ public static class ContentFile
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
+    /// <summary>
+    /// Why the file may not be read as content (a link leading out, a folder, a pipe or device, too big),
+    /// or null; for files that others read, such as textures. Nothing is opened.
+    /// </summary>
+    public static string? Refusal(string path, string contentRoot) => Check(path, contentRoot, out _, out _);
+
+    private static string? Check(string path, string contentRoot, out string real, out long size)
+    {
+        size = 0;
+        real = RealPath(Path.GetFullPath(path)) ?? "";
+        if (real.Length == 0) return "its links go round in a circle";
+        if (!IsInside(real, RealPath(Path.GetFullPath(contentRoot)) ?? contentRoot))
+            return $"leads outside the content folder (to {ProblemText.Quote(real)}); content files are files inside it";
+        if (Directory.Exists(real)) return "is a folder, not a file";
+        var info = new FileInfo(real);
+        if (!info.Exists) return "no such file";
+        size = info.Length;
+        if (size > MaxBytes) return $"is {size} bytes, more than the {MaxBytes / (1024 * 1024)} MB a content file may hold";
+        // Pipes and devices report no size: opening a pipe would wait for a writer, a device never ends.
+        if (size == 0) return "is empty or not a regular file (a pipe or a device)";
+        return null;
+    }
+
     private static byte[] ReadBytes(string path, string file, string contentRoot)
     {
-        var real = RealPath(Path.GetFullPath(path));
-        if (real == null) throw Problem(file, "its links go round in a circle");
-        if (!IsInside(real, RealPath(Path.GetFullPath(contentRoot)) ?? contentRoot))
-            throw Problem(file, $"leads outside the content folder (to {ProblemText.Quote(real)}); content files are files inside it");
-        if (Directory.Exists(real)) throw Problem(file, "is a folder, not a file");
-        var info = new FileInfo(real);
-        if (!info.Exists) throw Problem(file, "no such file");
-        long size = info.Length;
-        if (size > MaxBytes) throw Problem(file, $"is {size} bytes, more than the {MaxBytes / (1024 * 1024)} MB a content file may hold");
-        // Pipes and devices report no size: opening a pipe would wait for a writer, a device never ends.
-        if (size == 0) throw Problem(file, "is empty or not a regular file (a pipe or a device)");
+        if (Check(path, contentRoot, out var real, out long size) is { } refused) throw Problem(file, refused);
         try
         {
             using var fs = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);

@@ -155,9 +155,10 @@ public sealed class ScriptRunner
             }
             case "click":
             {
-                _host.KeysInUse = false;
                 var o = Target(scene, c, c.Args[0]);
                 var b = o.GetComponent<Button>() ?? throw new ScriptTargetException(c.Line, $"'{c.Args[0]}' is not a button");
+                // A click that finds the button hidden touched nothing: keys stay the player's last input.
+                if (b.IsUsable) _host.KeysInUse = false;
                 b.Click();
                 break;
             }

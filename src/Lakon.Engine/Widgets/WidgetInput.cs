@@ -91,8 +91,9 @@ public sealed class WidgetInput : SceneSystem
             }
             return;
         }
-        Scene.Host.KeysInUse = false;
+        // Aiming while the mouse's button fires is no touch either.
         if (pointer == Mouse && p.Target == null) Scene.GetSystem<AimInput>().PointerMoved(screen, false);
+        else Scene.Host.KeysInUse = false;
         switch (p.Target)
         {
             case HoldButton hb:

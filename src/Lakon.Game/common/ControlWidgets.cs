@@ -16,7 +16,7 @@ public static class ControlWidgets
 
     public static InputMap Fallback { get; } = new()
     {
-        Help = "Move: WASD / arrows   Fire: Space / J   Pause: Esc / P   Fullscreen: F11",
+        Help = "Move: WASD / arrows   Aim: mouse   Fire: left button / Space / J   Pause: Esc / P   Fullscreen: F11",
         Move = InputMap.Default.Move,
         Pad = new Dictionary<string, string>
         {

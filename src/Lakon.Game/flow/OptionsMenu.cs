@@ -8,7 +8,7 @@ namespace Lakon.Game;
 /// <summary>
 /// The player's settings on the home screen's options and in the pause menu: music and effects volume
 /// (percent, shown beside the sliders), the steering control for levels, when the on-screen controls
-/// show and whether a held fire key repeats. Any of the widgets may be left out of a scene.
+/// show, whether a held fire key repeats, the aim assist and the camera lead. Any of the widgets may be left out of a scene.
 /// </summary>
 public sealed class OptionsMenu : Component
 {
@@ -25,6 +25,11 @@ public sealed class OptionsMenu : Component
     public Button?[] controlsButtons = Array.Empty<Button?>();
     public Button? holdToFireOnButton;
     public Button? holdToFireOffButton;
+    /// <summary>Toggles of the desktop's aim assist and camera lead; their labels read "... : On" or "Off".</summary>
+    public Button? aimAssistButton;
+    public TextLabel? aimAssistLabel;
+    public Button? cameraLeadButton;
+    public TextLabel? cameraLeadLabel;
 
     [NotSceneData] private bool _loading;
 
@@ -40,6 +45,26 @@ public sealed class OptionsMenu : Component
         ShowSteering(Host.Settings.GetInt(SettingKeys.Steering, SteeringSetup.Pad));
         ShowControls(Host.Settings.GetInt(SettingKeys.OnScreenControls, OnScreenControls.Automatic));
         ShowHoldToFire(Host.Settings.GetInt(SettingKeys.HoldToFire, 1) != 0);
+        ShowToggle(aimAssistButton, aimAssistLabel, "Aim assist", SettingKeys.AimAssist);
+        ShowToggle(cameraLeadButton, cameraLeadLabel, "Camera lead", SettingKeys.CameraLead);
+    }
+
+    public void ToggleAimAssist() => Toggle(aimAssistButton, aimAssistLabel, "Aim assist", SettingKeys.AimAssist);
+
+    public void ToggleCameraLead() => Toggle(cameraLeadButton, cameraLeadLabel, "Camera lead", SettingKeys.CameraLead);
+
+    private void Toggle(Button? button, TextLabel? label, string name, string key)
+    {
+        munineUI?.tombolSound?.Play();
+        Host.Settings.SetInt(key, Host.Settings.GetInt(key, 1) != 0 ? 0 : 1);
+        ShowToggle(button, label, name, key);
+    }
+
+    private void ShowToggle(Button? button, TextLabel? label, string name, string key)
+    {
+        bool on = Host.Settings.GetInt(key, 1) != 0;
+        Mark(button, on);
+        if (label != null) label.text = name + (on ? ": On" : ": Off");
     }
 
     /// <summary>Bound to the music slider's value change.</summary>

@@ -37,7 +37,6 @@ public sealed class HeroAim : Component
     [NotSceneData] private CameraView? _camera;
     [NotSceneData] private bool _assistOn;
     [NotSceneData] private bool _assisting;
-    [NotSceneData] private Vector3 _assistPoint;
     /// <summary>Walls and the rest of the level's fixed geometry sit on the default layer (enemy bodies too).</summary>
     private const uint SightMask = 1u;
 
@@ -77,9 +76,9 @@ public sealed class HeroAim : Component
                 toward = new Vector3(input.Stick.X, 0, input.Stick.Y);
                 break;
             default:
-                if (!Firing() || !AssistTarget(out _assistPoint)) return;
+                if (!Firing() || !AssistTarget(out var enemy)) return;
                 _assisting = true;
-                toward = _assistPoint - Placement.Position;
+                toward = enemy - Placement.Position;
                 break;
         }
         Turn(toward, Time.FrameTime);

@@ -52,6 +52,29 @@ public class CampaignTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(1, ".desktop")]
+    [InlineData(2, ".desktop")]
+    [InlineData(4, ".desktop")]
+    [InlineData(5, ".desktop")]
+    [InlineData(6, ".desktop")]
+    [InlineData(1, ".keys")]
+    public void A_desktop_player_with_keys_and_the_mouse_or_keys_alone_wins_the_level(int number, string way)
+    {
+        // Keys in the eight directions, the mouse at window points or Space: nothing a keyboard cannot do.
+        using var win = new LevelWin(Levels[number - 1], way);
+        output.WriteLine($"{win.Level}{way}: won after {win.LevelTime:0.0} s of level time");
+        Assert.True(win.Route.Desktop);
+        Assert.DoesNotContain("stick", win.Route.Script(0));
+        var end = win.End;
+        Assert.Equal(0, end.Faults);
+        Assert.True(end.Active("Canvas/LevelWon"), $"{win.Level}{way} is not won at the end of its route (level time {win.LevelTime:0.0} s)");
+        Assert.True(end.Field("Hero", "darahVT", "darahSaiki").GetInt32() > 0);
+        Assert.InRange(win.LevelTime, 1f, LongestRun);
+        // Keys only, it is the assist that finds the enemies: without it this route kills none.
+        if (way == ".keys") Assert.True(end.Static("ManajerSkor.skor") >= 5, $"score {end.Static("ManajerSkor.skor")}");
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

@@ -10,11 +10,12 @@ internal sealed class LevelWin : IDisposable
 
     private readonly SceneRun _run = new();
 
-    public LevelWin(string level)
+    /// <param name="way">"" for the touch route; ".desktop" (keys and mouse) or ".keys" (keys only) for the others.</param>
+    public LevelWin(string level, string way = "")
     {
         Level = level;
-        var file = Path.Combine(AppContext.BaseDirectory, "Campaign", "Routes", level + ".route");
-        Route = Route.Parse(File.ReadAllText(file), level + ".route");
+        var file = Path.Combine(AppContext.BaseDirectory, "Campaign", "Routes", level + way + ".route");
+        Route = Route.Parse(File.ReadAllText(file), level + way + ".route");
         if (Route.Stick) _run.WriteSettings("{\"steering\": 1}");
         End = _run.Run(level, Route.EndFrame + ExtraFrames, Route.Script(ExtraFrames));
     }

@@ -5,16 +5,21 @@ namespace Lakon.Game.Tests.Campaign;
 
 /// <summary>
 /// A player's way through a level, written as steps and turned into a runner script of pad presses,
-/// joystick moves, fire presses and button clicks only (nothing moves the hero or calls an operation).
+/// joystick moves, fire presses and button clicks only (nothing moves the hero or calls an operation);
+/// a desktop player's steps become window input lines: keys and the mouse in a 1280x720 window.
 /// One step a line, '#' comments:
 /// <code>
-/// steering pad|stick          which on-screen control the player has chosen (first line)
+/// steering pad|stick|desktop  which on-screen control the player has chosen, or keys and mouse (first line)
 /// continue PATH               a panel button the player clicks whenever it shows (checked every few frames)
 /// pad DIR SECONDS [fire]      hold a pad button (Up, UpRight, ...), firing at the gun's cadence if asked
 /// stick X,Y SECONDS [fire]    hold the joystick at that deflection
 /// fire N                      N shots, standing
 /// wait SECONDS
 /// click PATH                  one click
+/// aim X,Y                     desktop: the mouse moves to that window point
+/// keys KEYS SECONDS [shoot|fire]  desktop: hold these of W A S D ('-' none) that long, holding the mouse
+///                             button at the pointer (shoot) or Space (fire) throughout; what the next
+///                             step holds too stays held
 /// </code>
 /// </summary>
 internal sealed class Route
@@ -35,6 +40,11 @@ internal sealed class Route
     private readonly List<string> _continues = new();
 
     public bool Stick { get; private set; }
+    /// <summary>Played with keys and the mouse in a window.</summary>
+    public bool Desktop { get; private set; }
+    private readonly HashSet<char> _keysHeld = new();
+    private bool _spaceHeld, _buttonHeld;
+    private string _pointer = "640,360";
     /// <summary>The frame after the last step.</summary>
     public int EndFrame { get; private set; }
 
@@ -51,8 +61,19 @@ internal sealed class Route
             string At() => $"{name}:{lineNo}";
             switch (w[0])
             {
-                case "steering" when w.Length == 2 && w[1] is "pad" or "stick":
+                case "steering" when w.Length == 2 && w[1] is "pad" or "stick" or "desktop":
                     r.Stick = w[1] == "stick";
+                    r.Desktop = w[1] == "desktop";
+                    if (r.Desktop) r._lines.Add((0, "input screen 1280,720"));
+                    break;
+                case "aim" when w.Length == 2 && r.Desktop:
+                    r._pointer = w[1];
+                    r._lines.Add((f, $"input pointer move {w[1]}"));
+                    break;
+                case "keys" when w.Length is 3 or 4 && r.Desktop && w[1].All(c => c is 'W' or 'A' or 'S' or 'D' or '-'):
+                    if (w.Length == 4 && w[3] is not ("shoot" or "fire")) throw new FormatException($"{At()}: expected 'shoot' or 'fire' after the seconds");
+                    r.HoldKeys(f, w[1], w.Length == 4 && w[3] == "shoot", w.Length == 4 && w[3] == "fire");
+                    f += Seconds(w[2], At());
                     break;
                 case "continue" when w.Length == 2:
                     r._continues.Add(w[1]);
@@ -79,6 +100,7 @@ internal sealed class Route
                     throw new FormatException($"{At()}: cannot read '{line}'");
             }
         }
+        if (r.Desktop) r.HoldKeys(f, "-", false, false);
         r.EndFrame = f;
         return r;
     }
@@ -92,6 +114,23 @@ internal sealed class Route
         var sb = new StringBuilder();
         foreach (var (frame, cmd) in all.OrderBy(l => l.Frame)) sb.Append(frame).Append(' ').AppendLine(cmd);
         return sb.ToString();
+    }
+
+    /// <summary>From frame <paramref name="f"/> on these keys, the button and Space are held: what is let go goes up first.</summary>
+    private void HoldKeys(int f, string keys, bool button, bool space)
+    {
+        foreach (var k in _keysHeld.Where(k => !keys.Contains(k)).Order().ToList())
+        {
+            _keysHeld.Remove(k);
+            _lines.Add((f, $"input key up {k}"));
+        }
+        if (_spaceHeld && !space) _lines.Add((f, "input key up Space"));
+        if (_buttonHeld && !button) _lines.Add((f, $"input pointer up {_pointer}"));
+        foreach (var k in keys.Where(k => k != '-' && _keysHeld.Add(k))) _lines.Add((f, $"input key down {k}"));
+        if (space && !_spaceHeld) _lines.Add((f, "input key down Space"));
+        if (button && !_buttonHeld) _lines.Add((f, $"input pointer down {_pointer}"));
+        _spaceHeld = space;
+        _buttonHeld = button;
     }
 
     private int Hold(int f, string down, string up, int frames, bool fire)

@@ -47,6 +47,30 @@ public class AimScriptTests
     }
 
     [Fact]
+    public void Half_a_turn_to_the_pointer_takes_about_a_tenth_of_a_second_and_settles_without_overshoot()
+    {
+        using var run = new SceneRun();
+        var start = run.Run(Level, 2, "");
+        Vector2 behind;
+        using (var view = new LevelView(start)) behind = view.ToScreen(LevelView.Vec(start.Position("Hero")) + new Vector3(0.3f, 0, -5));
+        var lines = new List<string> { Screen, LevelView.Pointer(10, "move", behind) };
+        for (int f = 11; f <= 40; f++) lines.Add(DumpLine(run, f, $"t{f}.json"));
+        run.Run(Level, 41, SceneRun.Script(lines.ToArray()));
+        float previous = float.MaxValue;
+        for (int f = 11; f <= 40; f++)
+        {
+            var d = At(run, $"t{f}.json");
+            using var view = new LevelView(d);
+            var hero = LevelView.Vec(d.Position("Hero"));
+            float off = LevelView.AngleBetween(d.Rotation("Hero")[1], LevelView.Bearing(hero, view.Under(behind, hero.Y)));
+            Assert.True(off <= previous + 0.01f, $"frame {f}: {off:0.00} degrees off, after {previous:0.00}: it swung past");
+            if (f >= 17) Assert.True(off <= 3f, $"frame {f}: still {off:0.0} degrees off");
+            previous = off;
+        }
+        Assert.True(previous < 0.1f, $"settled {previous:0.00} degrees off");
+    }
+
+    [Fact]
     public void With_the_pointer_to_the_east_W_walks_the_hero_north_while_he_faces_east()
     {
         using var run = new SceneRun();
@@ -89,11 +113,13 @@ public class AimScriptTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Keys_only_the_assist_turns_to_a_soldier_twenty_degrees_off_the_line_and_hits_him_but_not_behind_a_wall(bool behindWall)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Keys_only_the_assist_turns_to_a_soldier_twenty_degrees_off_the_line_and_hits_him_but_not_behind_a_wall(bool behindWall, bool assist)
     {
         using var run = new SceneRun();
+        if (!assist) run.WriteSettings("{\"aimAssist\": 0}");
         // The hero faces north; the soldier stands 20 degrees to his right, in the open or behind the big crate.
         var (hero, soldier) = behindWall
             ? (new Vector3(5.97f, 0, -10.82f), new Vector3(8.39f, 0, -4.24f))
@@ -106,7 +132,7 @@ public class AimScriptTests
         int health = d.Field("Bandana1", "darahBandana", "darahSaikiBandana").GetInt32();
         float facing = d.Rotation("Hero")[1];
         Assert.True(d.Static("PeluruVT.jumlahpeluru") < 30, "fired");
-        if (behindWall)
+        if (behindWall || !assist)
         {
             Assert.Equal(30, health);
             Assert.True(LevelView.AngleBetween(facing, 0f) < 1f, $"turned to {facing:0.0} towards a soldier he cannot see");
@@ -118,15 +144,59 @@ public class AimScriptTests
         }
     }
 
-    [Fact]
-    public void With_the_pointer_at_the_top_edge_the_view_leads_and_the_hero_is_drawn_clearly_below_the_middle()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_the_pointer_at_the_top_edge_the_view_leads_and_the_hero_is_drawn_clearly_below_the_middle(bool lead)
     {
         using var run = new SceneRun();
+        if (!lead) run.WriteSettings("{\"cameraLead\": 0}");
         var d = run.Run(Level, 150, SceneRun.Script(Screen, LevelView.Pointer(5, "move", new Vector2(640, 2))));
         using var view = new LevelView(d);
         var at = view.ToScreen(LevelView.Vec(d.Position("Hero")) + new Vector3(0, 0.9f, 0)) / LevelView.Screen;
-        Assert.True(at.Y > 0.58f, $"the hero is drawn at {at.Y:0.00} of the view's height");
+        if (lead) Assert.True(at.Y > 0.58f, $"the hero is drawn at {at.Y:0.00} of the view's height");
+        else Assert.True(at.Y < 0.5f, $"without the lead the hero is drawn at {at.Y:0.00}, where the camera's offset puts him");
         Assert.InRange(at.Y, 0.2f, 0.8f);
+    }
+
+    [Fact]
+    public void Running_with_the_pointer_at_a_corner_keeps_the_hero_inside_the_middle_of_the_view()
+    {
+        using var run = new SceneRun();
+        var lines = new List<string> { Screen, LevelView.Pointer(5, "move", new Vector2(1275, 715)), "10 input key down S", "10 input key down D" };
+        for (int f = 30; f < 150; f += 20) lines.Add(DumpLine(run, f, $"c{f}.json"));
+        run.Run(Level, 150, SceneRun.Script(lines.ToArray()));
+        for (int f = 30; f < 150; f += 20)
+        {
+            var d = At(run, $"c{f}.json");
+            using var view = new LevelView(d);
+            var at = view.ToScreen(LevelView.Vec(d.Position("Hero")) + new Vector3(0, 0.9f, 0)) / LevelView.Screen;
+            Assert.True(at.X is >= 0.199f and <= 0.801f && at.Y is >= 0.199f and <= 0.801f, $"frame {f}: the hero is drawn at {at}");
+        }
+    }
+
+    [Theory]
+    [InlineData("RightTrigger1")]
+    [InlineData("RightTrigger2")]
+    public void The_right_stick_aims_and_the_bumper_or_trigger_held_fires_at_the_gun_s_cadence(string button)
+    {
+        using var run = new SceneRun();
+        var d = run.Run(Level, 90, SceneRun.Script(Screen, "5 input aimstick -1,0", "20 input aimstick 0,0",
+            $"30 input button down {button}", "90 input button up " + button));
+        Assert.True(LevelView.AngleBetween(d.Rotation("Hero")[1], 270f) < 3f, $"faces {d.Rotation("Hero")[1]:0.0} after the stick was let go");
+        // One second held at a 0.25 s cadence: the first shot at once, then three or four more.
+        Assert.InRange(30 - d.Static("PeluruVT.jumlahpeluru"), 4, 5);
+    }
+
+    [Fact]
+    public void The_options_panel_shows_the_aim_assist_and_the_camera_lead_on_by_default_and_a_click_turns_one_off()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Home", 8, SceneRun.Script("1 click Canvas/HomePanel/OptionsButton", "4 click Canvas/OptionPanel/CameraLead"));
+        Assert.Equal("Aim assist: On", d.Field("Canvas/OptionPanel/AimAssist/Label", "TextLabel", "text").GetString());
+        Assert.Equal("Camera lead: Off", d.Field("Canvas/OptionPanel/CameraLead/Label", "TextLabel", "text").GetString());
+        var again = run.Run("VT_Home", 4, SceneRun.Script("1 click Canvas/HomePanel/OptionsButton"));
+        Assert.Equal("Camera lead: Off", again.Field("Canvas/OptionPanel/CameraLead/Label", "TextLabel", "text").GetString());
     }
 
     /// <summary>Moves the pointer onto the object's body at muzzle height, again after the view has led, until it stays there.</summary>
