@@ -22,11 +22,10 @@ public static class StressReport
         details.WriteLine($"  stress_N1000_M200_soak: {StressSoak.Frames} frames, allocation and times counted over frames {StressSoak.CountFrom} to {StressSoak.Frames}");
 
         // Godot 3.2.3 at its best setting, from the side-by-side runs on this machine (it is not installed here to run
-        // again): our N=1000 frame of that time was 9.6 to 11.9 times faster, so Godot took that many of the frames
-        // measured then on main (the 'before' N=1000 median below, from bench/README.md).
+        // again): our N=1000 frame of that time (2.9 us an agent) was 9.6 to 11.9 times faster than Godot's.
         var n1000 = results["stress_N1000_M200"];
-        details.WriteLine($"  against Godot 3.2.3 (estimated from the quoted lead over main's {MainN1000Ms:F2} ms): " +
-                          $"{GodotLow / n1000.Engine.MedianMs:F0} to {GodotHigh / n1000.Engine.MedianMs:F0} times faster at N=1000");
+        details.WriteLine($"  against Godot 3.2.3 ({GodotLow:F1} to {GodotHigh:F1} ms at N=1000 in the side-by-side runs, not run here): " +
+                          $"{GodotLow / n1000.Engine.MedianMs:F0} to {GodotHigh / n1000.Engine.MedianMs:F0} times faster");
 
         // The machine is shared: the same fixed work, timed the same way, shows how much of a p95 is the machine.
         var noise = FixedWork();
@@ -56,9 +55,9 @@ public static class StressReport
         }
     }
 
-    /// <summary>Main's N=1000, M=200 median before the crowd, measured in the same session as the Godot comparison's ratio was taken against.</summary>
-    private const double MainN1000Ms = 5.849;
-    private const double GodotLow = 9.6 * MainN1000Ms, GodotHigh = 11.9 * MainN1000Ms;
+    /// <summary>Our N=1000, M=200 frame in the side-by-side runs with Godot 3.2.3, and Godot's, from the lead we had then.</summary>
+    private const double OursThenN1000Ms = 2.9;
+    private const double GodotLow = 9.6 * OursThenN1000Ms, GodotHigh = 11.9 * OursThenN1000Ms;
 
     /// <summary>One case, as the quick mode prints it, with its details.</summary>
     public static void One(int agents, int bullets, int threads)

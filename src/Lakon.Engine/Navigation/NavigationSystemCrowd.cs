@@ -37,6 +37,7 @@ public sealed partial class NavigationSystem : ICrowd
     private bool[] _solid = new bool[64];
     private bool[] _member = new bool[64];
     private bool[] _walks = new bool[64];
+    private bool[] _arrived = new bool[64];
     private bool[] _turns = new bool[64];
     private Quaternion[] _turnTo = new Quaternion[64];
     private float _dt;
@@ -126,7 +127,10 @@ public sealed partial class NavigationSystem : ICrowd
         for (int s = 0; s < Math.Max(1, SeparationSweeps); s++)
         {
             _neighbours.Build(_at, _solid, _count, cell);
+            _moved = false;
             Sweep();
+            // Nobody overlapped: the crowd is apart, and the walls were seen to.
+            if (!_moved) break;
         }
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPass(_standPass);
@@ -214,6 +218,7 @@ public sealed partial class NavigationSystem : ICrowd
             _walks[i] = a.IsActiveAndEnabled;
             _turns[i] = false;
             st.ArrivedBefore = st.Arrived;
+            _arrived[i] = st.Arrived;
             _maxReach = MathF.Max(_maxReach, MathF.Max(st.Reach, _radius[i]));
         }
     }
@@ -256,6 +261,7 @@ public sealed partial class NavigationSystem : ICrowd
         Array.Resize(ref _solid, n);
         Array.Resize(ref _member, n);
         Array.Resize(ref _walks, n);
+        Array.Resize(ref _arrived, n);
         Array.Resize(ref _turns, n);
         Array.Resize(ref _turnTo, n);
     }
@@ -318,9 +324,8 @@ public sealed partial class NavigationSystem : ICrowd
         {
             foreach (int j in _neighbours.Cell(cx + dx, cz + dz))
             {
-                if (j == i) continue;
+                if (j == i || !_arrived[j]) continue;
                 var other = _members[j].State;
-                if (!other.ArrivedBefore) continue;
                 var d = pos - _at[j];
                 d.Y = 0f;
                 float min = ri + _radius[j] + QueueGap;
@@ -353,6 +358,8 @@ public sealed partial class NavigationSystem : ICrowd
     }
 
     private int _colour;
+    /// <summary>Some pair was parted in the sweep running (only ever set to true while it runs, so any thread may).</summary>
+    private volatile bool _moved;
 
     private void SweepPass(int fromRow, int toRow)
     {
@@ -365,18 +372,24 @@ public sealed partial class NavigationSystem : ICrowd
         }
     }
 
-    /// <summary>Parts agent i from every agent and body it overlaps, each moving by its share (by mass).</summary>
+    /// <summary>The cells whose pairs with a cell's agents that cell settles: itself and the four ahead of it.</summary>
+    private static readonly (int X, int Z)[] Ahead = { (0, 0), (1, 0), (-1, 1), (0, 1), (1, 1) };
+
+    /// <summary>
+    /// Parts agent i from the agents ahead of it on the grid (each pair is settled once a sweep, both moving by their
+    /// share by mass), and from the bodies it overlaps.
+    /// </summary>
     private void Relax(int i, int cx, int cz)
     {
-        if (_inverseMass[i] <= 0f) return;
         var layers = _layers!;
         float ri = _radius[i], bottom = _bottom[i], top = _top[i];
-        for (int dz = -1; dz <= 1; dz++)
-        for (int dx = -1; dx <= 1; dx++)
+        bool moved = false;
+        for (int k = 0; k < Ahead.Length; k++)
         {
-            foreach (int j in _neighbours.Cell(cx + dx, cz + dz))
+            bool same = k == 0;
+            foreach (int j in _neighbours.Cell(cx + Ahead[k].X, cz + Ahead[k].Z))
             {
-                if (j == i) continue;
+                if (same && j <= i) continue;
                 var p = _at[i];
                 var q = _at[j];
                 float ox = p.X - q.X, oz = p.Z - q.Z;
@@ -384,13 +397,18 @@ public sealed partial class NavigationSystem : ICrowd
                 float sq = ox * ox + oz * oz;
                 if (sq >= min * min) continue;
                 if (p.Y + bottom >= q.Y + _top[j] || q.Y + _bottom[j] >= p.Y + top || !layers.Collide(_layer[i], _layer[j])) continue;
-                float share = _inverseMass[i] / (_inverseMass[i] + _inverseMass[j]);
+                float mass = _inverseMass[i] + _inverseMass[j];
+                if (mass <= 0f) continue;
+                float share = _inverseMass[i] / mass;
                 float dist = MathF.Sqrt(sq);
                 var push = Apart(i, j, ox, oz, dist) * ((min - dist) * OverRelaxation);
                 _at[i] = p + push * share;
                 _at[j] = q - push * (1f - share);
+                moved = true;
             }
         }
+        if (moved) _moved = true;
+        if (_inverseMass[i] <= 0f) return;
         for (int k = 0; k < _obstacles.Count; k++)
         {
             var p = _at[i];
@@ -401,6 +419,7 @@ public sealed partial class NavigationSystem : ICrowd
             if (sq >= min * min || p.Y + bottom >= o.Top || o.Bottom >= p.Y + top || !layers.Collide(_layer[i], o.Layer)) continue;
             float dist = MathF.Sqrt(sq);
             _at[i] = p + Apart(i, -1 - k, ox, oz, dist) * (min - dist);
+            _moved = true;
         }
     }
 

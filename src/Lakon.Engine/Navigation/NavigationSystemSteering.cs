@@ -182,6 +182,10 @@ public sealed partial class NavigationSystem
         face.Y = 0f;
         if (face.LengthSquared() <= 0.01f) return false;
         var currentRot = a.Placement.Rotation;
+        // Already facing that way (a walker going straight): nothing to work out.
+        var forward = Vector3.Transform(Vector3.UnitZ, currentRot);
+        float along = forward.X * face.X + forward.Z * face.Z;
+        if (along > 0f && along * along >= 0.99999999f * face.LengthSquared() && MathF.Abs(forward.Y) < 1e-4f) return false;
         var target = MathOps.LookRotation(face, currentRot);
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(currentRot, target)));
         float angle = 2f * MathF.Acos(dot);
