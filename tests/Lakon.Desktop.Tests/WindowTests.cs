@@ -128,6 +128,34 @@ public class WindowTests : IDisposable
         Assert.Contains("xvfb-run", r.Stderr);
     }
 
+    [WindowFact]
+    public void A_second_copy_says_on_screen_that_progress_cannot_be_saved()
+    {
+        var data = Path.Combine(_dir, "data");
+        var shot = Path.Combine(_dir, "second.png");
+        using (Lakon.Engine.Platform.DataFolderLock.TryTake(data))
+        {
+            var r = WindowRun.Window("--scene", "VT_Home", "--frames", "10", "--screenshot", shot, "--data-dir", data,
+                "--content", Path.Combine(RepoPaths.Root, "content"));
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+            Assert.Contains("another copy of the game is using", r.Stderr);
+        }
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The notice's strip sits at the foot of the screen, in the middle: dark brown behind pale amber text.
+            int strip = 0;
+            for (int x = image.Width / 2 - 200; x < image.Width / 2 + 200; x += 4)
+                for (int y = image.Height - 40; y < image.Height - 8; y += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G > 170 && c.G < 235 && c.B > 100 && c.B < 180) strip++;
+                }
+            Assert.True(strip > 20, $"no notice at the foot of the screen ({strip} amber pixels)");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     [Theory]
     [InlineData(":12345")]
     [InlineData("nowhere")]

@@ -149,6 +149,7 @@ internal sealed class BotFrames : FrameDriver
     {
         var scene = Host.Scene;
         var hero = scene.FindWithTag(Tags.Hero);
+        to.WriteLine($"timeScale {Host.Time.TimeScale} bossInfo {Active(scene, "BossCanvas/BossInfo")} nearly {Active(scene, "BossCanvas/BosBonyokUI")}");
         to.WriteLine($"hero {hero?.Placement.Position} rounds {Host.RunValue(PeluruVT.jumlahpeluru)} target {_target?.Object.Path} path {string.Join(" ", _path)}");
         foreach (var h in Enemies(scene))
         {
@@ -172,6 +173,8 @@ internal sealed class BotFrames : FrameDriver
             if (!camera.WorldToViewport(p, Screen.X / Screen.Y, out var v) || v.X < -0.05f || v.X > 1.05f || v.Y < -0.25f || v.Y > 1.02f) continue;
             // Walls block the view; a boss on his dais stands off the walkable ground, so near ones always count.
             if (d > _tune.AlwaysSeen && !nav.IsClear(hero, p)) continue;
+            // The one he is already shooting at stays his target unless another is clearly nearer.
+            if (c == _target) d -= 4f;
             best = c;
             bestDistance = d;
         }
