@@ -101,6 +101,19 @@ public class ChainLimitTests
     }
 
     [Fact]
+    public void Many_templates_nesting_one_big_one_do_not_make_the_check_build_it_again_and_again()
+    {
+        // 300 files each nesting a 9,000-object template: 2.7 million objects if each were built.
+        var parts = string.Join(", ", Enumerable.Range(0, 8999).Select(i => $$"""{ "name": "P{{i}}" }"""));
+        using var fx = new ContentFixture("S").Scene("S", """{ "objects": [] }""").Template("Big", $$"""{ "name": "Big", "children": [ {{parts}} ] }""");
+        for (int i = 0; i < 300; i++) fx.Template($"U{i:D3}", """{ "name": "U", "children": [ { "template": "Big" } ] }""");
+        var result = ContentValidator.CheckAll(fx.Catalog());
+        var problem = Assert.Single(result.Problems);
+        Assert.Contains($"the template files expand to more than {ContentLimits.MaxCheckedTemplateObjects} objects together", problem);
+        Assert.Equal(301, result.Templates);
+    }
+
+    [Fact]
     public void A_megabyte_name_is_quoted_short_in_every_problem_line()
     {
         var name = new string('x', 1_000_000);
