@@ -19,32 +19,34 @@ internal static class HealthTemplates
     {
         var h = k.Health;
         bool scores = h.Marker != null;
-        c.Line();
-        c.Summary(scores ? $"Health, death and sink of {k.Who}." : $"Health, death and sink of {k.Who}: no marker, no points.");
-        c.Line($"public sealed class {h.Class} : Component, IEnemyHealth, IEnemyDeath");
-        c.Line("{");
-        c.Line($"    public int {h.Start}{StartDefault(h)};");
-        c.Line($"    public int {h.Current};");
-        if (scores) c.Line($"    public int nilaiSkorMusuh = {d.Points};");
-        c.Line($"    public float kecepatanMendelep = {Code.Float(d.SinkSpeed)};");
-        c.Line($"    public float waktuKehancuran = {Code.Float(d.SinkTime)};");
-        if (scores) c.Line($"    public minimapIkonReceh? {h.Marker};");
-        Companions(c, h);
-        c.Line("    private bool mendelep;");
-        c.Line();
-        c.Line($"    public int CurrentHealth => {h.Current};");
-        c.Line();
-        Create(c, h);
-        c.Line();
-        c.Line($"    public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref {h.Current}, matek, jumlah);");
-        c.Line("    private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);");
-        c.Line("    void IEnemyDeath.Die() => MusuhMatek();");
-        c.Line($"    public void {h.Sink}() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);");
-        c.Line("    protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);");
-        c.Line(scores
-            ? $"    private DeathParts Death => new(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, {h.Marker}, nilaiSkorMusuh);"
-            : $"    private DeathParts Death => new(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, Marker: null, Points: 0, Scores: false);");
-        c.Line("}");
+        string summary = scores ? $"Health, death and sink of {k.Who}." : $"Health, death and sink of {k.Who}: no marker, no points.";
+        string death = scores
+            ? $"new(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, {h.Marker}, nilaiSkorMusuh)"
+            : $"new(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, Marker: null, Points: 0, Scores: false)";
+        c.Block($$"""
+
+            {{Code.Doc(summary)}}
+            public sealed class {{h.Class}} : Component, IEnemyHealth, IEnemyDeath
+            {
+                public int {{h.Start}}{{StartDefault(h)}};
+                public int {{h.Current}};{{Code.If(scores, $"    public int nilaiSkorMusuh = {d.Points};")}}
+                public float kecepatanMendelep = {{Code.Float(d.SinkSpeed)}};
+                public float waktuKehancuran = {{Code.Float(d.SinkTime)}};{{Code.If(scores, $"    public minimapIkonReceh? {h.Marker};")}}
+            {{Companions(h)}}
+                private bool mendelep;
+
+                public int CurrentHealth => {{h.Current}};
+
+            {{Create(h)}}
+
+                public void MusuhKenekan(int jumlah) => EnemyHealth.Damage(this, Death, ref {{h.Current}}, matek, jumlah);
+                private void MusuhMatek() => EnemyHealth.Die(Death, ref matek);
+                void IEnemyDeath.Die() => MusuhMatek();
+                public void {{h.Sink}}() => EnemyHealth.StartSink(this, ref mendelep, waktuKehancuran);
+                protected override void OnFrame() => EnemyHealth.SinkStep(this, mendelep, kecepatanMendelep);
+                private DeathParts Death => {{death}};
+            }
+            """);
     }
 
     public static string Bosses(KindTable t)
@@ -59,58 +61,58 @@ internal static class HealthTemplates
     private static void Boss(Code c, KindRow k, HealthDefaults d)
     {
         var h = k.Health;
-        c.Line();
-        c.Summary($"Health, nearly-beaten pause and defeat of {k.Who}.");
-        c.Line($"public sealed class {h.Class} : Component, IEnemyHealth, IEnemyDeath, IPanelOwner");
-        c.Line("{");
-        c.Line("    public ManajerGame? manajerGame;");
-        c.Line("    public menu? menufunct;");
-        c.Line($"    public int {h.Start}{StartDefault(h)};");
-        c.Line($"    public int {h.Current};");
-        c.Line($"    public int nilaiSkorMusuh = {d.Points};");
         string bar = $"    public Slider? {h.Bar};", marker = $"    public miniMapTargetIkon? {h.Marker};";
-        c.Line(h.MarkerBeforeBar ? marker : bar);
-        c.Line(h.MarkerBeforeBar ? bar : marker);
-        Companions(c, h);
-        c.Line("    private bool bosSekarat;");
-        c.Line();
-        c.Summary("The nearly-beaten threshold.", "    ");
-        c.Line($"    public const int Sekarat = {h.Threshold};");
-        c.Line();
-        c.Line($"    public int CurrentHealth => {h.Current};");
-        c.Line();
-        Create(c, h);
-        c.Line();
-        c.Line($"    public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref {h.Current}, matek, bosSekarat, jumlah);");
-        c.Line("    private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);");
-        c.Line("    void IEnemyDeath.Die() => MusuhMatek();");
-        c.Line($"    public void {h.Defeat}() => BossHealth.Defeat(Boss);");
-        c.Line("    public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);");
-        c.Line("    public void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);");
-        c.Line("    void IPanelOwner.ContinueFromPanel() => GoBosUI();");
-        c.Line($"    private BossParts Boss => new(new DeathParts(this, {h.Anim}, audioMusuh, {h.MoverField}, {h.Collider}, {h.Marker}, nilaiSkorMusuh),");
-        c.Line($"                                  manajerGame, menufunct, {h.Bar}, Sekarat);");
-        c.Line("}");
+        c.Block($$"""
+
+            {{Code.Doc($"Health, nearly-beaten pause and defeat of {k.Who}.")}}
+            public sealed class {{h.Class}} : Component, IEnemyHealth, IEnemyDeath, IPanelOwner
+            {
+                public ManajerGame? manajerGame;
+                public menu? menufunct;
+                public int {{h.Start}}{{StartDefault(h)}};
+                public int {{h.Current}};
+                public int nilaiSkorMusuh = {{d.Points}};
+            {{(h.MarkerBeforeBar ? marker : bar)}}
+            {{(h.MarkerBeforeBar ? bar : marker)}}
+            {{Companions(h)}}
+                private bool bosSekarat;
+
+                /// <summary>The nearly-beaten threshold.</summary>
+                public const int Sekarat = {{h.Threshold}};
+
+                public int CurrentHealth => {{h.Current}};
+
+            {{Create(h)}}
+
+                public void MusuhKenekan(int jumlah) => BossHealth.Damage(this, Boss, ref {{h.Current}}, matek, bosSekarat, jumlah);
+                private void MusuhMatek() => EnemyHealth.Die(Boss.Death, ref matek);
+                void IEnemyDeath.Die() => MusuhMatek();
+                public void {{h.Defeat}}() => BossHealth.Defeat(Boss);
+                public void GoBosUI() => BossHealth.Continue(Boss, ref bosSekarat);
+                public void bosBonyokUI() => BossHealth.ShowNearlyBeaten(Boss);
+                void IPanelOwner.ContinueFromPanel() => GoBosUI();
+                private BossParts Boss => new(new DeathParts(this, {{h.Anim}}, audioMusuh, {{h.MoverField}}, {{h.Collider}}, {{h.Marker}}, nilaiSkorMusuh),
+                                              manajerGame, menufunct, {{h.Bar}}, Sekarat);
+            }
+            """);
     }
 
     private static string StartDefault(HealthRow h) => h.StartDefault is int v ? $" = {v}" : "";
 
     /// <summary>The companions found at creation, then the death flag.</summary>
-    private static void Companions(Code c, HealthRow h)
-    {
-        c.Line($"    private {h.MoverClass}? {h.MoverField};");
-        c.Line($"    private AnimationController? {h.Anim};");
-        c.Line("    private AudioSource? audioMusuh;");
-        c.Line($"    private BoxCollider? {h.Collider};");
-        c.Line("    private bool matek;");
-    }
+    private static string Companions(HealthRow h) => $$"""
+            private {{h.MoverClass}}? {{h.MoverField}};
+            private AnimationController? {{h.Anim}};
+            private AudioSource? audioMusuh;
+            private BoxCollider? {{h.Collider}};
+            private bool matek;
+        """;
 
-    private static void Create(Code c, HealthRow h)
-    {
-        c.Line("    protected override void OnCreate()");
-        c.Line("    {");
-        c.Line($"        EnemyHealth.FindParts(this, out {h.Anim}, out audioMusuh, out {h.MoverField}, out {h.Collider});");
-        c.Line($"        {h.Current} = {h.Start};");
-        c.Line("    }");
-    }
+    private static string Create(HealthRow h) => $$"""
+            protected override void OnCreate()
+            {
+                EnemyHealth.FindParts(this, out {{h.Anim}}, out audioMusuh, out {{h.MoverField}}, out {{h.Collider}});
+                {{h.Current}} = {{h.Start}};
+            }
+        """;
 }

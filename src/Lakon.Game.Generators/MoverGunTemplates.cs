@@ -14,31 +14,34 @@ internal static class MoverGunTemplates
 
     private static void Mover(Code c, KindRow k, MoverRow m)
     {
-        c.Line();
-        c.Summary($"Pursuit of {k.Who}" + (m.AlwaysRetreats ? ": it backs off whatever the health on either side." : "."));
-        c.Line($"public sealed class {m.Class} : Component, IPursuitSteps");
-        c.Line("{");
-        c.Line("    public float speedmundur;");
-        c.Line("    public float jarakpandang;");
-        c.Line("    public float jarakMundur;");
-        c.Line($"    public Placement? {m.Post};");
-        c.Line("    private darahVT? daraheVT;");
-        c.Line($"    private {k.Health.Class}? {m.HealthField};");
-        c.Line($"    private AnimationController? {m.Anim};");
-        c.Line("    private Placement? target;");
-        c.Line($"    private NavAgent? {m.Agent};");
-        c.Line();
-        c.Line($"    protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, {m.Post}, out target, out daraheVT, out {m.HealthField}, out {m.Agent}, out {m.Anim});");
-        c.Line("    protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);");
-        c.Line($"    private void {m.Chase}() => EnemyPursuit.Chase(Parts);");
-        c.Line("    private void retreat() => EnemyPursuit.Retreat(Parts);");
-        c.Line("    private void mecicil() => EnemyPursuit.Face(Parts);");
-        c.Line($"    void IPursuitSteps.Chase() => {m.Chase}();");
-        c.Line("    void IPursuitSteps.Retreat() => retreat();");
-        c.Line("    void IPursuitSteps.Face() => mecicil();");
-        c.Line($"    private static readonly PursuitRule Rule = new({Code.Quote(m.RunTrigger)}, RetreatOnlyWhileAlive: {Code.Bool(!m.AlwaysRetreats)});");
-        c.Line($"    private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, {m.Post}, daraheVT, {m.HealthField}, {m.Anim}, target, {m.Agent}, Rule);");
-        c.Line("}");
+        string summary = $"Pursuit of {k.Who}" + (m.AlwaysRetreats ? ": it backs off whatever the health on either side." : ".");
+        c.Block($$"""
+
+            {{Code.Doc(summary)}}
+            public sealed class {{m.Class}} : Component, IPursuitSteps
+            {
+                public float speedmundur;
+                public float jarakpandang;
+                public float jarakMundur;
+                public Placement? {{m.Post}};
+                private darahVT? daraheVT;
+                private {{k.Health.Class}}? {{m.HealthField}};
+                private AnimationController? {{m.Anim}};
+                private Placement? target;
+                private NavAgent? {{m.Agent}};
+
+                protected override void OnFirstFrame() => EnemyPursuit.SetUp(this, {{m.Post}}, out target, out daraheVT, out {{m.HealthField}}, out {{m.Agent}}, out {{m.Anim}});
+                protected override void OnFrame() => EnemyPursuit.Decide(this, Parts);
+                private void {{m.Chase}}() => EnemyPursuit.Chase(Parts);
+                private void retreat() => EnemyPursuit.Retreat(Parts);
+                private void mecicil() => EnemyPursuit.Face(Parts);
+                void IPursuitSteps.Chase() => {{m.Chase}}();
+                void IPursuitSteps.Retreat() => retreat();
+                void IPursuitSteps.Face() => mecicil();
+                private static readonly PursuitRule Rule = new({{Code.Quote(m.RunTrigger)}}, RetreatOnlyWhileAlive: {{Code.Bool(!m.AlwaysRetreats)}});
+                private PursuitParts Parts => new(this, speedmundur, jarakpandang, jarakMundur, {{m.Post}}, daraheVT, {{m.HealthField}}, {{m.Anim}}, target, {{m.Agent}}, Rule);
+            }
+            """);
     }
 
     public static string Guns(KindTable t)
@@ -53,49 +56,54 @@ internal static class MoverGunTemplates
 
     private static void Gun(Code c, GunRow g, string? healthClass)
     {
-        c.Line();
-        c.Summary(g.Summary);
-        c.Line($"public sealed class {g.Class} : Component");
-        c.Line("{");
-        c.Line("    public Template? pelurune;");
-        c.Line("    public Placement? ujungLaras;");
-        c.Line("    public float kecepatanPeluru;");
-        c.Line("    public float jedatembakan;");
-        c.Line("    public float jaraktembak;");
-        if (healthClass != null) c.Line($"    private {healthClass}? {g.HealthField};");
-        c.Line("    private float timer;");
-        c.Line($"    private AudioSource? {g.Sound};");
-        c.Line("    public LightSource? cahayaTembakVT;");
-        c.Line("    private Placement? target;");
-        c.Line();
-        if (healthClass != null)
-        {
-            c.Line("    protected override void OnCreate()");
-            c.Line("    {");
-            c.Line($"        EnemyGun.Create(this, out timer, out {g.Sound}, out cahayaTembakVT);");
-            c.Line($"        {g.HealthField} = EnemyGun.FindHealth<{healthClass}>(this);");
-            c.Line("    }");
-            c.Line();
-        }
-        else c.Line($"    protected override void OnCreate() => EnemyGun.Create(this, out timer, out {g.Sound}, out cahayaTembakVT);");
-        if (g.Ready)
-        {
-            c.Line("    protected override void OnFirstFrame()");
-            c.Line("    {");
-            c.Line("        target = EnemyGun.FindTarget(this);");
-            c.Line("        timer = jedatembakan;");
-            c.Line("    }");
-        }
-        else c.Line("    protected override void OnFirstFrame() => target = EnemyGun.FindTarget(this);");
-        c.Line();
-        c.Line("    protected override void OnFrame()");
-        c.Line("    {");
-        c.Line("        if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();");
-        c.Line("        else gaknembak();");
-        c.Line("    }");
-        c.Line();
-        c.Line($"    public void Nembak() => EnemyGun.Fire(this, {g.HealthField ?? "null"}, pelurune, ujungLaras, kecepatanPeluru, {g.Sound}, cahayaTembakVT, ref timer);");
-        c.Line("    public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);");
-        c.Line("}");
+        // A kind's gun finds its enemy's health when it is created; a gun of no kind has none to find.
+        string create = healthClass != null
+            ? $$"""
+                  protected override void OnCreate()
+                  {
+                      EnemyGun.Create(this, out timer, out {{g.Sound}}, out cahayaTembakVT);
+                      {{g.HealthField}} = EnemyGun.FindHealth<{{healthClass}}>(this);
+                  }
+
+              """
+            : $"    protected override void OnCreate() => EnemyGun.Create(this, out timer, out {g.Sound}, out cahayaTembakVT);";
+        // The gun that starts ready fills its timer at the first frame.
+        string firstFrame = g.Ready
+            ? """
+                  protected override void OnFirstFrame()
+                  {
+                      target = EnemyGun.FindTarget(this);
+                      timer = jedatembakan;
+                  }
+              """
+            : "    protected override void OnFirstFrame() => target = EnemyGun.FindTarget(this);";
+        c.Block($$"""
+
+            {{Code.Doc(g.Summary)}}
+            public sealed class {{g.Class}} : Component
+            {
+                public Template? pelurune;
+                public Placement? ujungLaras;
+                public float kecepatanPeluru;
+                public float jedatembakan;
+                public float jaraktembak;{{Code.If(healthClass != null, $"    private {healthClass}? {g.HealthField};")}}
+                private float timer;
+                private AudioSource? {{g.Sound}};
+                public LightSource? cahayaTembakVT;
+                private Placement? target;
+
+            {{create}}
+            {{firstFrame}}
+
+                protected override void OnFrame()
+                {
+                    if (EnemyGun.Due(this, ref timer, jedatembakan, jaraktembak, target)) Nembak();
+                    else gaknembak();
+                }
+
+                public void Nembak() => EnemyGun.Fire(this, {{g.HealthField ?? "null"}}, pelurune, ujungLaras, kecepatanPeluru, {{g.Sound}}, cahayaTembakVT, ref timer);
+                public void gaknembak() => EnemyGun.LightOff(cahayaTembakVT);
+            }
+            """);
     }
 }

@@ -8,25 +8,28 @@ internal static class TableTemplates
 {
     public static string Tags(KindTable t)
     {
+        string Lines(IEnumerable<string> lines) => string.Join("\n", lines);
         var c = new Code("The tags, from the kinds table.");
-        c.Line();
-        c.Summary("The tags the game tests, compared by exact, case-sensitive equality.");
-        c.Line("public static class Tags");
-        c.Line("{");
-        foreach (var tag in t.Tags) c.Line($"    public const string {tag.Key} = {Code.Quote(tag.Value)};");
-        c.Line();
-        c.Summary("The enemy kinds that hero bullets are routed by, in the table's order.", "    ");
-        c.Line("    public static readonly string[] EnemyKinds =");
-        c.Line("    {");
-        foreach (var k in t.Kinds) c.Line($"        Kind.{k.Name},");
-        c.Line("    };");
-        c.Line();
-        c.Summary("The tag of each damageable kind, as hero bullets route by it.", "    ");
-        c.Line("    public static class Kind");
-        c.Line("    {");
-        foreach (var k in t.Kinds) c.Line($"        public const string {k.Name} = {Code.Quote(k.Tag)};");
-        c.Line("    }");
-        c.Line("}");
+        c.Block($$"""
+
+            /// <summary>The tags the game tests, compared by exact, case-sensitive equality.</summary>
+            public static class Tags
+            {
+            {{Lines(t.Tags.Select(tag => $"    public const string {tag.Key} = {Code.Quote(tag.Value)};"))}}
+
+                /// <summary>The enemy kinds that hero bullets are routed by, in the table's order.</summary>
+                public static readonly string[] EnemyKinds =
+                {
+            {{Lines(t.Kinds.Select(k => $"        Kind.{k.Name},"))}}
+                };
+
+                /// <summary>The tag of each damageable kind, as hero bullets route by it.</summary>
+                public static class Kind
+                {
+            {{Lines(t.Kinds.Select(k => $"        public const string {k.Name} = {Code.Quote(k.Tag)};"))}}
+                }
+            }
+            """);
         return c.ToString();
     }
 

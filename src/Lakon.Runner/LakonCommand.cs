@@ -129,6 +129,7 @@ public static class LakonCommand
         InputMap.Load(catalog.Root, problems, shell.IsKnownKey, shell.IsKnownButton);
         shell.Check(catalog, problems);
         AdCards.Load(catalog.Root, problems.Add);
+        DifficultyTable.Read(catalog, problems);
         foreach (var p in problems) stdout.WriteLine(p);
         if (problems.Count > 0) return EngineFailed;
         stdout.WriteLine($"ok: {result.Scenes} scenes, {result.Templates} templates");

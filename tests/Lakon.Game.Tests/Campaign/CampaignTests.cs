@@ -54,6 +54,7 @@ public class CampaignTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, ".desktop")]
     [InlineData(2, ".desktop")]
+    [InlineData(3, ".desktop")]
     [InlineData(4, ".desktop")]
     [InlineData(5, ".desktop")]
     [InlineData(6, ".desktop")]
@@ -70,6 +71,8 @@ public class CampaignTests(ITestOutputHelper output)
         Assert.True(end.Active("Canvas/LevelWon"), $"{win.Level}{way} is not won at the end of its route (level time {win.LevelTime:0.0} s)");
         Assert.True(end.Field("Hero", "darahVT", "darahSaiki").GetInt32() > 0);
         Assert.InRange(win.LevelTime, 1f, LongestRun);
+        // Keys only, it is the assist that finds the enemies: without it this route kills none.
+        if (way == ".keys") Assert.True(end.Static("ManajerSkor.skor") >= 5, $"score {end.Static("ManajerSkor.skor")}");
     }
 
     [Theory]

@@ -47,6 +47,30 @@ public class AimScriptTests
     }
 
     [Fact]
+    public void Half_a_turn_to_the_pointer_takes_about_a_tenth_of_a_second_and_settles_without_overshoot()
+    {
+        using var run = new SceneRun();
+        var start = run.Run(Level, 2, "");
+        Vector2 behind;
+        using (var view = new LevelView(start)) behind = view.ToScreen(LevelView.Vec(start.Position("Hero")) + new Vector3(0.3f, 0, -5));
+        var lines = new List<string> { Screen, LevelView.Pointer(10, "move", behind) };
+        for (int f = 11; f <= 40; f++) lines.Add(DumpLine(run, f, $"t{f}.json"));
+        run.Run(Level, 41, SceneRun.Script(lines.ToArray()));
+        float previous = float.MaxValue;
+        for (int f = 11; f <= 40; f++)
+        {
+            var d = At(run, $"t{f}.json");
+            using var view = new LevelView(d);
+            var hero = LevelView.Vec(d.Position("Hero"));
+            float off = LevelView.AngleBetween(d.Rotation("Hero")[1], LevelView.Bearing(hero, view.Under(behind, hero.Y)));
+            Assert.True(off <= previous + 0.01f, $"frame {f}: {off:0.00} degrees off, after {previous:0.00}: it swung past");
+            if (f >= 17) Assert.True(off <= 3f, $"frame {f}: still {off:0.0} degrees off");
+            previous = off;
+        }
+        Assert.True(previous < 0.1f, $"settled {previous:0.00} degrees off");
+    }
+
+    [Fact]
     public void With_the_pointer_to_the_east_W_walks_the_hero_north_while_he_faces_east()
     {
         using var run = new SceneRun();

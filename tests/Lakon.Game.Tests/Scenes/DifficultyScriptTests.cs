@@ -75,4 +75,30 @@ public class DifficultyScriptTests
         var d = run.Run("VT_Level1", 12, SceneRun.Script("2 call #lakone darahVT.kenekAn 60", "5 move #lakone -12,0,36"));
         Assert.Equal(40 + gained, d.Field(d.Path("lakone"), "darahVT", "darahSaiki").GetInt32());
     }
+
+    [Theory]
+    [InlineData("""{"levels": [{"name": "Easy", "gunDamage": 0.5, "fireInterval": -1, "sight": 1, "reactionDelay": 0, "pickups": 1}]}""", "content/difficulty.json: $.levels[0].fireInterval: expected a number of 0 or more")]
+    [InlineData("""{"levels": [{"gunDamage": 1, "fireInterval": 1, "sight": 1, "reactionDelay": 0, "pickups": 1}]}""", "content/difficulty.json: $.levels[0].name: expected the level's name")]
+    [InlineData("""{"levels": {}}""", "content/difficulty.json: $.levels: expected an array of difficulty levels")]
+    [InlineData("""{"levels": [""", "content/difficulty.json: line 1: not valid JSON")]
+    public void The_content_check_names_the_file_and_field_of_a_bad_difficulty_table(string table, string problem)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lakon-difficulty-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "build.json"), """{"scenes": ["Only"]}""");
+            File.WriteAllText(Path.Combine(root, "scenes", "Only.json"), """{"objects": [{"name": "Thing"}]}""");
+            File.WriteAllText(Path.Combine(root, "difficulty.json"), table);
+            var stdout = new StringWriter();
+            int code = Lakon.Runner.LakonCommand.Run(new[] { "--check", "--content", root }, stdout, new StringWriter());
+            Assert.Equal(1, code);
+            Assert.Contains(problem, stdout.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
