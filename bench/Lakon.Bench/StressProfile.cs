@@ -14,7 +14,7 @@ namespace Lakon.Bench;
 public static class StressProfile
 {
     private static readonly string[] Stages = { "bodies", "colliders", "moves", "sweeps", "simulation", "write back", "events" };
-    private static readonly string[] CrowdStages = { "taking in", "plans, walks", "separation", "standing, write back" };
+    private static readonly string[] CrowdStages = { "taking in", "plans, walks", "separation", "standing, write back", "  of which goals", "  of which waypoints" };
 
     public static void Run(int agents, int bullets)
     {

@@ -39,6 +39,8 @@ public static class ContentLimits
     public const int MaxObjectsPerFrame = 5_000;
     /// <summary>Objects one template (or a scene file) may expand to, nested templates included.</summary>
     public const int MaxTemplateObjects = 10_000;
+    /// <summary>Objects all template files of the content expand to together (each with what it nests).</summary>
+    public const long MaxCheckedTemplateObjects = 1_000_000;
     /// <summary>How deep templates may nest inside templates.</summary>
     public const int MaxTemplateDepth = 32;
     /// <summary>Objects the spare instances of one pooled template may hold together.</summary>

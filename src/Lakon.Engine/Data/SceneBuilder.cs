@@ -33,6 +33,10 @@ internal sealed class SceneBuilder
         foreach (var r in blueprint.Roots) roots.Add(b.BuildObject(r, null, b._sceneScope));
         b.ResolveReferences();
         // What the physics of a frame can bear is known once the scene stands where it starts.
+        // The spare instances a scene fills at load, all its pools together, have the budget of one pool.
+        long spare = b._pooled.Sum(t => (long)t.PoolSize * t.ObjectCount);
+        if (spare > ContentLimits.MaxPooledObjects)
+            b._problems.Add(blueprint.File, "$", $"the pools of the templates this scene names would keep {spare} objects aside together, more than {ContentLimits.MaxPooledObjects}");
         foreach (var check in blueprint.Checks)
             foreach (var (o, message) in check(roots.SelectMany(Subtree)))
                 b._problems.Add(blueprint.File, o.Path, message);

@@ -33,6 +33,7 @@ public static class ContentValidator
             catch (SceneDataException ex) { problems.AddRange(ex.Problems); }
         }
         int templates = 0;
+        long built = 0;
         var scratch = host.StartEmptyScene("(check)");
         void LinkedFolder(string path) => problems.Add(catalog.Relative(path), "$", ContentFile.LinkedFolderMessage);
         foreach (var name in catalog.TemplateNames(LinkedFolder))
@@ -43,6 +44,12 @@ public static class ContentValidator
                 CheckSpawnable(t.Root, problems);
                 // A scene-scoped template's references are checked in the scenes that nest it.
                 if (t.Root.SceneScope) { templates++; continue; }
+                // Each template is built with all it nests, so many files nesting one big template would
+                // make the check build it again and again: the files together have a budget.
+                // Past it the files are still read, only no longer built.
+                if (built <= ContentLimits.MaxCheckedTemplateObjects && (built += t.ObjectCount) > ContentLimits.MaxCheckedTemplateObjects)
+                    problems.Add(t.File, "$", $"the template files expand to more than {ContentLimits.MaxCheckedTemplateObjects} objects together, the most the content may hold");
+                if (built > ContentLimits.MaxCheckedTemplateObjects) { templates++; continue; }
                 var root = SceneBuilder.BuildTemplate(scratch, t, null);
                 CheckBuilt(Subtree(root), t.File, layers, problems);
                 foreach (var check in catalog.Registry.BuiltChecks)

@@ -38,6 +38,8 @@ public sealed partial class NavigationSystem : ICrowd
     private bool[] _member = new bool[64];
     private bool[] _walks = new bool[64];
     private bool[] _arrived = new bool[64];
+    /// <summary>Moved since its last push out of the walls.</summary>
+    private bool[] _shifted = new bool[64];
     private bool[] _turns = new bool[64];
     private Quaternion[] _turnTo = new Quaternion[64];
     private float _dt;
@@ -115,9 +117,11 @@ public sealed partial class NavigationSystem : ICrowd
             if (a.HasDestination) PlanGoal(a, st, _at[i], free);
             else { st.HasPath = false; st.HasWaypoint = false; st.WaypointDue = false; }
         }
+        long tPlan = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPass(_waypointPass);
         for (int i = 0; i < _count; i++)
             if (_walks[i] && _members[i].State.NeedsExactField) PlanExact(_members[i].State, _at[i], _chain);
+        long tWaypoint = System.Diagnostics.Stopwatch.GetTimestamp();
         RunPass(_movePass);
         Swap();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -141,10 +145,15 @@ public sealed partial class NavigationSystem : ICrowd
         CrowdStageMs[1] = (t2 - t1) * ms;
         CrowdStageMs[2] = (t3 - t2) * ms;
         CrowdStageMs[3] = (t4 - t3) * ms;
+        CrowdStageMs[4] = (tPlan - t1) * ms;
+        CrowdStageMs[5] = (tWaypoint - tPlan) * ms;
     }
 
-    /// <summary>Milliseconds the last crowd step spent taking in the agents, planning and walking, in the sweeps, and standing and writing back.</summary>
-    internal readonly double[] CrowdStageMs = new double[4];
+    /// <summary>
+    /// Milliseconds the last crowd step spent taking in the agents, planning and walking, in the sweeps, and standing and
+    /// writing back; then, within planning and walking, the goals and fields, and the waypoints.
+    /// </summary>
+    internal readonly double[] CrowdStageMs = new double[6];
 
     private void LinkPhysics()
     {
@@ -219,6 +228,7 @@ public sealed partial class NavigationSystem : ICrowd
             _turns[i] = false;
             st.ArrivedBefore = st.Arrived;
             _arrived[i] = st.Arrived;
+            _shifted[i] = true;
             _maxReach = MathF.Max(_maxReach, MathF.Max(st.Reach, _radius[i]));
         }
     }
@@ -262,6 +272,7 @@ public sealed partial class NavigationSystem : ICrowd
         Array.Resize(ref _member, n);
         Array.Resize(ref _walks, n);
         Array.Resize(ref _arrived, n);
+        Array.Resize(ref _shifted, n);
         Array.Resize(ref _turns, n);
         Array.Resize(ref _turnTo, n);
     }
@@ -404,6 +415,7 @@ public sealed partial class NavigationSystem : ICrowd
                 var push = Apart(i, j, ox, oz, dist) * ((min - dist) * OverRelaxation);
                 _at[i] = p + push * share;
                 _at[j] = q - push * (1f - share);
+                _shifted[i] = _shifted[j] = true;
                 moved = true;
             }
         }
@@ -419,6 +431,7 @@ public sealed partial class NavigationSystem : ICrowd
             if (sq >= min * min || p.Y + bottom >= o.Top || o.Bottom >= p.Y + top || !layers.Collide(_layer[i], o.Layer)) continue;
             float dist = MathF.Sqrt(sq);
             _at[i] = p + Apart(i, -1 - k, ox, oz, dist) * (min - dist);
+            _shifted[i] = true;
             _moved = true;
         }
     }
@@ -428,7 +441,8 @@ public sealed partial class NavigationSystem : ICrowd
     {
         for (int i = from; i < to; i++)
         {
-            if (_inverseMass[i] <= 0f) continue;
+            if (!_shifted[i] || _inverseMass[i] <= 0f) continue;
+            _shifted[i] = false;
             var p = _at[i];
             _statics.PushOut(ref p, _radius[i], p.Y + _bottom[i], p.Y + _top[i], StepHeight);
             _at[i] = p;

@@ -35,7 +35,8 @@ public sealed class LevelStats : Component
             statsLabel.text = $"{score}Time {time}    Kills {kills}";
             return;
         }
-        int fired = shots?.shotsFired ?? 0;
+        // The tally sees every shot; the fire button's feedback only those of the button.
+        int fired = tally?.shots ?? shots?.shotsFired ?? 0;
         int hits = tally?.hits ?? 0;
         int accuracy = fired > 0 ? (int)MathF.Round(100f * Math.Min(hits, fired) / fired) : 0;
         statsLabel.text = $"{score}Time {time}    Kills {kills}    Accuracy {accuracy}% of {fired}";

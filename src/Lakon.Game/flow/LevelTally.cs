@@ -7,6 +7,7 @@ namespace Lakon.Game;
 /// while alive is a hit (only hero bullets hurt enemies), a drop to 0 or below a kill. Enemies that
 /// join later (reinforcements, reused ones) are picked up by a look round the scene every
 /// <see cref="rescanInterval"/> seconds. Two bullets striking one enemy in the same frame count once.
+/// Shots are the rounds the hero spends, however he fired them (fire button, key, mouse or pad).
 /// </summary>
 public sealed class LevelTally : Component
 {
@@ -14,16 +15,22 @@ public sealed class LevelTally : Component
     public float rescanInterval = 0.5f;
     public int kills;
     public int hits;
+    public int shots;
 
     [NotSceneData] private readonly List<Component> _enemies = new();
     [NotSceneData] private readonly List<int> _last = new();
     [NotSceneData] private float _nextScan;
+    [NotSceneData] private int _lastRounds = -1;
 
     protected override void OnFirstFrame() => Scan();
 
     protected override void OnFrame()
     {
         if (Time.UnscaledTime >= _nextScan) Scan();
+        // Pickups only raise the count: every drop is rounds fired.
+        int rounds = Host.RunValue(PeluruVT.jumlahpeluru);
+        if (_lastRounds >= 0 && rounds < _lastRounds) shots += _lastRounds - rounds;
+        _lastRounds = rounds;
         for (int i = 0; i < _enemies.Count; i++)
         {
             int now = ((IEnemyHealth)_enemies[i]).CurrentHealth;

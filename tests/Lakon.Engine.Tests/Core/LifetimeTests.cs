@@ -69,6 +69,42 @@ public class LifetimeTests
     }
 
     [Fact]
+    public void A_repeating_call_catches_up_at_most_eight_periods_in_a_frame_and_a_cancel_stops_it()
+    {
+        var (host, scene) = NewScene();
+        var p = scene.CreateObject("X").AddComponent<Probe>();
+        p.InvokeRepeating(nameof(Probe.Tick), 0f, 0.01f);
+        host.RunFrame(0.25f); // 25 periods due
+        Assert.Equal(8, p.Repeats);
+        host.RunFrame(0.005f); // next due a period after the frame that caught up
+        Assert.Equal(8, p.Repeats);
+        host.RunFrame(0.01f);
+        Assert.Equal(9, p.Repeats);
+        p.CancelInvoke();
+        host.RunFrame(0.1f);
+        Assert.Equal(9, p.Repeats);
+        Assert.Equal(0, scene.Timers.Count);
+    }
+
+    [Fact]
+    public void A_delayed_destruction_leaves_no_timer_behind_and_one_of_an_object_already_gone_is_dropped()
+    {
+        var (host, scene) = NewScene();
+        var a = scene.CreateObject("A");
+        var b = scene.CreateObject("B");
+        scene.Destroy(a, 0.1f);
+        scene.Destroy(b, 5f);
+        scene.Destroy(b);
+        host.RunFrame(0.02f);
+        Assert.True(b.IsDestroyed);
+        host.RunFrame(0.02f);
+        Assert.Equal(1, scene.Timers.Count); // b's timer is dropped once b is gone
+        for (int i = 0; i < 4; i++) host.RunFrame(0.02f);
+        Assert.True(a.IsDestroyed);
+        Assert.Equal(0, scene.Timers.Count);
+    }
+
+    [Fact]
     public void Repeating_an_unknown_operation_warns_and_does_nothing()
     {
         var errors = new StringWriter();

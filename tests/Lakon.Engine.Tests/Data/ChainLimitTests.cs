@@ -85,6 +85,20 @@ public class ChainLimitTests
     }
 
     [Fact]
+    public void Pools_that_fit_one_by_one_but_not_together_are_refused_with_the_scene()
+    {
+        var parts = string.Join(", ", Enumerable.Range(0, 99).Select(i => $$"""{ "name": "P{{i}}" }"""));
+        using var fx = new ContentFixture("S")
+            .Scene("S", """{ "objects": [ { "name": "A", "components": [ { "type": "Breeder", "fields": { "self": "PA" } } ] }, { "name": "B", "components": [ { "type": "Breeder", "fields": { "self": "PB" } } ] } ] }""")
+            .Template("PA", $$"""{ "name": "PA", "pool": 300, "children": [ {{parts}} ] }""")
+            .Template("PB", $$"""{ "name": "PB", "pool": 300, "children": [ {{parts}} ] }""");
+        Assert.Contains("content/scenes/S.json: $: the pools of the templates this scene names would keep 60000 objects aside together, more than 50000",
+            ContentValidator.CheckAll(fx.Catalog()).Problems);
+        using var host = fx.Host();
+        Assert.Throws<SceneDataException>(() => host.StartScene("S"));
+    }
+
+    [Fact]
     public void A_template_too_big_to_spawn_in_one_frame_fails_the_check_as_it_fails_every_spawn()
     {
         var parts = string.Join(", ", Enumerable.Range(0, 5999).Select(i => $$"""{ "name": "P{{i}}" }"""));
@@ -98,6 +112,19 @@ public class ChainLimitTests
         host.StartScene("S");
         host.RunFrame(0.02f);
         Assert.Contains("'Huge' not created: more than 5000 objects created in one frame", errors.ToString());
+    }
+
+    [Fact]
+    public void Many_templates_nesting_one_big_one_do_not_make_the_check_build_it_again_and_again()
+    {
+        // 300 files each nesting a 9,000-object template: 2.7 million objects if each were built.
+        var parts = string.Join(", ", Enumerable.Range(0, 8999).Select(i => $$"""{ "name": "P{{i}}" }"""));
+        using var fx = new ContentFixture("S").Scene("S", """{ "objects": [] }""").Template("Big", $$"""{ "name": "Big", "children": [ {{parts}} ] }""");
+        for (int i = 0; i < 300; i++) fx.Template($"U{i:D3}", """{ "name": "U", "children": [ { "template": "Big" } ] }""");
+        var result = ContentValidator.CheckAll(fx.Catalog());
+        var problem = Assert.Single(result.Problems);
+        Assert.Contains($"the template files expand to more than {ContentLimits.MaxCheckedTemplateObjects} objects together", problem);
+        Assert.Equal(301, result.Templates);
     }
 
     [Fact]

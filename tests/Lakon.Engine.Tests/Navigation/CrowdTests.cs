@@ -142,6 +142,30 @@ public class CrowdTests
     }
 
     [Fact]
+    public void A_dead_soldier_lies_where_he_fell_while_others_walk_over_his_place_then_sinks_when_made_kinematic()
+    {
+        var f = new NavFixture();
+        var dead = Soldier(f, new Vector3(0, 0, 0), "Dead");
+        var walker = Soldier(f, new Vector3(-4, 0, 0.2f), "Walker");
+        f.Run(5);
+        dead.Stop();
+        dead.GetComponent<BoxCollider>()!.isTrigger = true;
+        var fell = dead.Placement.Position;
+        walker.SetDestination(new Vector3(4, 0, 0.2f));
+        f.Run(150);
+        Assert.True(walker.Placement.Position.X > 3f, $"the walker was held up at {walker.Placement.Position}");
+        Assert.True(Vector3.Distance(fell, dead.Placement.Position) < 1e-4f, $"the corpse moved from {fell} to {dead.Placement.Position}");
+        // The sink: agent off, body kinematic, the game moves him down; the crowd leaves him to it.
+        dead.Enabled = false;
+        dead.GetComponent<RigidBody>()!.isKinematic = true;
+        var sink = dead.Object.AddComponent<StepHook>();
+        sink.Step = () => dead.Placement.Position += new Vector3(0, -4f * 0.02f, 0);
+        f.Run(25);
+        Assert.Equal(fell.Y - 2f, dead.Placement.Position.Y, 2);
+        Assert.Equal(fell.X, dead.Placement.Position.X, 4);
+    }
+
+    [Fact]
     public void A_hero_body_cannot_walk_through_a_soldier_and_shoves_him_aside()
     {
         var f = new NavFixture();

@@ -6,13 +6,15 @@ namespace Lakon.Engine.Tests.Navigation;
 [Collection(AllocationCollection.Name)]
 public class NavAllocationTests
 {
-    [Fact]
-    public void A_chasing_crowd_allocates_nothing_once_running()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chasing_crowd_allocates_nothing_once_running(bool withBodies)
     {
         var f = new NavFixture();
         for (int i = 0; i < 6; i++) f.AddBox("Wall" + i, new Vector3(-12 + 5 * i, 1.5f, (i % 2 == 0 ? 4 : -4)), new Vector3(1, 3, 8));
         var agents = new List<NavAgent>();
-        for (int i = 0; i < 60; i++) agents.Add(f.AddAgent(new Vector3(-18 + (i % 12) * 3, 0, i < 30 ? -15 : 15)));
+        for (int i = 0; i < 60; i++) agents.Add(f.AddAgent(new Vector3(-18 + (i % 12) * 3, 0, i < 30 ? -15 : 15), withBodies));
         int frame = 0;
         void Chase()
         {

@@ -54,6 +54,7 @@ public class CampaignTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1, ".desktop")]
     [InlineData(2, ".desktop")]
+    [InlineData(3, ".desktop")]
     [InlineData(4, ".desktop")]
     [InlineData(5, ".desktop")]
     [InlineData(6, ".desktop")]

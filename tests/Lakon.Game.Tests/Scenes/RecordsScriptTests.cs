@@ -40,6 +40,19 @@ public class RecordsScriptTests
     }
 
     [Fact]
+    public void Shots_fired_with_the_mouse_count_on_the_won_panel()
+    {
+        using var run = new SceneRun();
+        var d = run.Run("VT_Level1", 120, SceneRun.Script(
+            "1 input pointer move 640,200", "2 input pointer down 640,200", "60 input pointer up 640,200",
+            "100 move #lakone 0,0,210"));
+        Assert.True(d.Active("Canvas/LevelWon"));
+        int spent = 30 - d.Static("PeluruVT.jumlahpeluru");
+        Assert.True(spent >= 3, $"spent {spent}");
+        Assert.EndsWith($"% of {spent}", Text(d, "Canvas/LevelWon/Box/Stats"));
+    }
+
+    [Fact]
     public void A_won_levels_best_time_shows_on_the_level_select_in_later_runs_and_the_reset_clears_it()
     {
         using var run = new SceneRun();

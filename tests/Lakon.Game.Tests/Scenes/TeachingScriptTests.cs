@@ -62,4 +62,18 @@ public class TeachingScriptTests
         using var run = new SceneRun();
         Assert.Equal("", Prompt(run.Run("VT_Level2", 10, "")));
     }
+
+    [Fact]
+    public void The_first_soldier_comes_alone_and_rounds_are_plentiful()
+    {
+        using var run = new SceneRun();
+        // Ten seconds face to face with the first soldier: none of the next group stirs.
+        var d = run.Run("VT_Level1", 600, "1 move #lakone 0,0,4");
+        foreach (var (name, x, z) in new[] { ("Bandana2", -10f, 80f), ("Baret1", 6f, 74f), ("Cadar1", -6f, 72f), ("Ikat1", 0f, 79f) })
+        {
+            var p = d.Position(name);
+            Assert.True(MathF.Abs(p[0] - x) < 1f && MathF.Abs(p[2] - z) < 1f, $"{name} moved to {p[0]},{p[2]}");
+        }
+        Assert.True(d.Field("Hero", "PeluruVT", "batasmaksimalpeluru").GetInt32() >= 120);
+    }
 }
