@@ -18,9 +18,12 @@ public static class Difficulty
 
     public static bool Chosen(ISceneHost host) => host.Settings.HasKey(SettingKeys.Difficulty);
 
-    /// <summary>The row in force now; the scene data's own values when the content has no table.</summary>
+    /// <summary>
+    /// The row in force now; the scene data's own values when the content has no table. Movers and guns ask
+    /// every frame, so this allocates nothing once the table is read.
+    /// </summary>
     public static DifficultyLevel Current(ISceneHost host) =>
         host.GetService(typeof(ContentCatalog)) is ContentCatalog catalog
-            ? DifficultyTable.Of(catalog, host.Faults.Warn).For(Setting(host))
+            ? DifficultyTable.Of(catalog, host.Faults).For(Setting(host))
             : DifficultyLevel.Soldier;
 }

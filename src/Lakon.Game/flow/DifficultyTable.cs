@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 
 namespace Lakon.Game;
@@ -23,12 +24,12 @@ public sealed class DifficultyTable
         Levels.Count == 0 ? DifficultyLevel.Soldier : Levels[Math.Clamp(setting, 0, Levels.Count - 1)];
 
     /// <summary>The catalog's table, read once; a broken file is warned about (file: path: message) and read as no table.</summary>
-    public static DifficultyTable Of(ContentCatalog catalog, Action<string> warn)
+    public static DifficultyTable Of(ContentCatalog catalog, FaultReporter faults)
     {
         if (Loaded.TryGetValue(catalog, out var known)) return known;
         var problems = new List<string>();
         var table = Read(catalog, problems);
-        foreach (var p in problems) warn(p);
+        foreach (var p in problems) faults.Warn(p);
         if (problems.Count > 0) table = new DifficultyTable(Array.Empty<DifficultyLevel>());
         Loaded.AddOrUpdate(catalog, table);
         return table;
