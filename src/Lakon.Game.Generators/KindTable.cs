@@ -14,6 +14,7 @@ internal sealed class KindTable
     public List<EncounterRow> Encounters { get; } = new List<EncounterRow>();
     public List<MarkerRow> Markers { get; } = new List<MarkerRow>();
     public List<PickupEffectRow> PickupEffects { get; } = new List<PickupEffectRow>();
+    public List<PickupRow> Pickups { get; } = new List<PickupRow>();
     /// <summary>The tags the game tests besides the kinds', as constant name and tag, in the table's order.</summary>
     public List<KeyValuePair<string, string>> Tags { get; } = new List<KeyValuePair<string, string>>();
     public HealthDefaults Defaults { get; set; } = new HealthDefaults();
@@ -177,6 +178,20 @@ internal sealed class PickupEffectRow
     public string Burst { get; set; } = "";
     /// <summary>The name of the pickup's tag among the table's tags.</summary>
     public string Tag { get; set; } = "";
+    public string Summary { get; set; } = "";
+    public int Line { get; set; }
+}
+
+internal sealed class PickupRow
+{
+    public string Class { get; set; } = "";
+    /// <summary>The scene data field with the amount given.</summary>
+    public string Amount { get; set; } = "";
+    /// <summary>The hero's component that receives it, and its operation that adds it.</summary>
+    public string Hero { get; set; } = "";
+    public string Grant { get; set; } = "";
+    /// <summary>The pickup's own operation that removes it after the grant.</summary>
+    public string Removal { get; set; } = "";
     public string Summary { get; set; } = "";
     public int Line { get; set; }
 }

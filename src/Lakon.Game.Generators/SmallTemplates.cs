@@ -1,8 +1,8 @@
 namespace Lakon.Game.Generators;
 
 /// <summary>
-/// The hit effects (HitEffect), the boss encounter triggers (Encounter), the pickup effects (PickupEffect) and
-/// the minimap markers (MapMarkers).
+/// The hit effects (HitEffect), the boss encounter triggers (Encounter), the pickup effects (PickupEffect), the
+/// pickups (PickupTiming) and the minimap markers (MapMarkers).
 /// </summary>
 internal static class SmallTemplates
 {
@@ -58,6 +58,33 @@ internal static class SmallTemplates
 
                     protected override void OnFirstFrame() => {{p.Burst}} = GetComponent<ParticleEffect>();
                     protected override void OnTriggerEnter(SceneObject other) => PickupEffect.Touched({{p.Burst}}, other, Tags.{{p.Tag}});
+                }
+                """);
+        return c.ToString();
+    }
+
+    public static string Pickups(KindTable t)
+    {
+        var c = new Code("The pickups: the hero's first touch gets the amount, scaled by the difficulty; the touch is PickupTiming's.",
+                         "Lakon.Engine.Core");
+        foreach (var p in t.Pickups)
+            c.Block($$"""
+
+                {{Code.Doc(p.Summary)}}
+                public sealed class {{p.Class}} : Component
+                {
+                    public int {{p.Amount}};
+                    /// <summary>Set on the grant: a second entry during the removal delay must not pay out again.</summary>
+                    private bool dijupuk;
+
+                    protected override void OnTriggerEnter(SceneObject other)
+                    {
+                        if (PickupTiming.FirstHeroTouch<{{p.Hero}}>(ref dijupuk, other) is not { } hero) return;
+                        hero.{{p.Grant}}(DifficultyLevel.Scale({{p.Amount}}, Difficulty.Current(Host).Pickups));
+                        {{p.Removal}}();
+                    }
+
+                    public void {{p.Removal}}() => Destroy(Object, PickupTiming.RemovalDelay);
                 }
                 """);
         return c.ToString();
