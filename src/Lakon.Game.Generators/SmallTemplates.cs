@@ -90,6 +90,40 @@ internal static class SmallTemplates
         return c.ToString();
     }
 
+    public static string Ads(KindTable t)
+    {
+        var c = new Code("The ad placements: one request at the first frame, a show on demand; the steps are AdPlacement's.",
+                         "Lakon.Engine.Ads", "Lakon.Engine.Core");
+        foreach (var a in t.Ads)
+        {
+            string showDoc = a.Unasked
+                ? "Passes the call to the service without asking whether the ad has loaded."
+                : "Before the ad has loaded (or without a network) this does nothing and the game goes on.";
+            string ready = $"""
+
+                    /// <summary>Whether an ad is there to show (a button can hide itself without one).</summary>
+                    public bool IsReady => AdPlacement.IsLoaded(Host, AdKind.{a.Kind}, {a.Handle});
+                """;
+            c.Block($$"""
+
+                {{Code.Doc(a.Summary)}}
+                public sealed class {{a.Class}} : Component
+                {
+                    public string AppID = "";
+                    public string {{a.Id}} = "";
+                    {{Code.Doc(a.HandleSummary)}}
+                    public string? {{a.Handle}};
+
+                    protected override void OnFirstFrame() => {{a.Handle}} = AdPlacement.Request(Host, AppID, AdKind.{{a.Kind}}, {{a.Id}});
+
+                    {{Code.Doc(showDoc)}}
+                    public void {{a.Show}}() => AdPlacement.{{(a.Unasked ? "Show" : "ShowIfLoaded")}}(Host, AdKind.{{a.Kind}}, {{a.Handle}});{{Code.If(a.Ready, ready)}}
+                }
+                """);
+        }
+        return c.ToString();
+    }
+
     public static string Markers(KindTable t)
     {
         var c = new Code("The minimap markers. Each follows one object; the step they share is MapMarkers.",

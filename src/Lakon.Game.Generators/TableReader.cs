@@ -66,6 +66,18 @@ internal static class TableReader
                     p.Done();
                     table.PickupEffects.Add(row);
                 });
+            foreach (var a in top.List("ads"))
+                Guard(faults, () =>
+                {
+                    var row = new AdRow
+                    {
+                        Class = a.Name("class"), Kind = a.Name("kind"), Id = a.Name("id"), Handle = a.Name("handle"), Show = a.Name("show"),
+                        Unasked = a.Flag("unasked"), Ready = a.Flag("ready"), Summary = a.Text("summary"),
+                        HandleSummary = a.Text("handleSummary"), Line = a.Node.Line,
+                    };
+                    a.Done();
+                    table.Ads.Add(row);
+                });
             foreach (var p in top.List("pickups"))
                 Guard(faults, () =>
                 {
@@ -210,6 +222,7 @@ internal static class TableReader
         foreach (var e in t.Encounters) Class(e.Class, root.Line);
         foreach (var m in t.Markers) Class(m.Class, root.Line);
         foreach (var p in t.Pickups) Class(p.Class, p.Line);
+        foreach (var a in t.Ads) Class(a.Class, a.Line);
         foreach (var p in t.PickupEffects)
         {
             Class(p.Class, p.Line);

@@ -29,7 +29,7 @@ public class KindsGeneratorTests
         var run = new TableRun(TableRun.GameTable);
         Assert.Empty(run.Faults);
         Assert.Equal(
-            new[] { "GameComponents.Registry.g.cs", "Kinds.BossHealth.g.cs", "Kinds.Encounters.g.cs", "Kinds.Guns.g.cs", "Kinds.Health.g.cs",
+            new[] { "GameComponents.Registry.g.cs", "Kinds.Ads.g.cs", "Kinds.BossHealth.g.cs", "Kinds.Encounters.g.cs", "Kinds.Guns.g.cs", "Kinds.Health.g.cs",
                     "Kinds.HitEffects.g.cs", "Kinds.Markers.g.cs", "Kinds.Movers.g.cs", "Kinds.PickupEffects.g.cs",
                     "Kinds.Pickups.g.cs", "Kinds.Table.g.cs", "Kinds.Tags.g.cs" },
             run.Sources.Keys.Order(StringComparer.Ordinal));
