@@ -14,6 +14,8 @@ internal sealed class KindTable
     public List<EncounterRow> Encounters { get; } = new List<EncounterRow>();
     public List<MarkerRow> Markers { get; } = new List<MarkerRow>();
     public List<PickupEffectRow> PickupEffects { get; } = new List<PickupEffectRow>();
+    public List<PickupRow> Pickups { get; } = new List<PickupRow>();
+    public List<AdRow> Ads { get; } = new List<AdRow>();
     /// <summary>The tags the game tests besides the kinds', as constant name and tag, in the table's order.</summary>
     public List<KeyValuePair<string, string>> Tags { get; } = new List<KeyValuePair<string, string>>();
     public HealthDefaults Defaults { get; set; } = new HealthDefaults();
@@ -178,5 +180,37 @@ internal sealed class PickupEffectRow
     /// <summary>The name of the pickup's tag among the table's tags.</summary>
     public string Tag { get; set; } = "";
     public string Summary { get; set; } = "";
+    public int Line { get; set; }
+}
+
+internal sealed class PickupRow
+{
+    public string Class { get; set; } = "";
+    /// <summary>The scene data field with the amount given.</summary>
+    public string Amount { get; set; } = "";
+    /// <summary>The hero's component that receives it, and its operation that adds it.</summary>
+    public string Hero { get; set; } = "";
+    public string Grant { get; set; } = "";
+    /// <summary>The pickup's own operation that removes it after the grant.</summary>
+    public string Removal { get; set; } = "";
+    public string Summary { get; set; } = "";
+    public int Line { get; set; }
+}
+
+internal sealed class AdRow
+{
+    public string Class { get; set; } = "";
+    /// <summary>The AdKind member the placement requests.</summary>
+    public string Kind { get; set; } = "";
+    /// <summary>The scene data field with the placement identifier, and the field that keeps the handle.</summary>
+    public string Id { get; set; } = "";
+    public string Handle { get; set; } = "";
+    public string Show { get; set; } = "";
+    /// <summary>The show passes to the service without asking whether the ad has loaded.</summary>
+    public bool Unasked { get; set; }
+    /// <summary>An IsReady property for a button that hides itself without an ad.</summary>
+    public bool Ready { get; set; }
+    public string Summary { get; set; } = "";
+    public string HandleSummary { get; set; } = "";
     public int Line { get; set; }
 }

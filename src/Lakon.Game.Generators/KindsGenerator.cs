@@ -87,6 +87,8 @@ public sealed class KindsGenerator : IIncrementalGenerator
         spc.AddSource("Kinds.Encounters.g.cs", SmallTemplates.Encounters(t));
         spc.AddSource("Kinds.Markers.g.cs", SmallTemplates.Markers(t));
         spc.AddSource("Kinds.PickupEffects.g.cs", SmallTemplates.PickupEffects(t));
+        spc.AddSource("Kinds.Pickups.g.cs", SmallTemplates.Pickups(t));
+        spc.AddSource("Kinds.Ads.g.cs", SmallTemplates.Ads(t));
         spc.AddSource("Kinds.Tags.g.cs", TableTemplates.Tags(t));
         spc.AddSource("Kinds.Table.g.cs", TableTemplates.Rows(t));
     }

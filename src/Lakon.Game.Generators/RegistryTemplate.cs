@@ -33,6 +33,8 @@ internal static class RegistryTemplate
         Group(c, "kinds table: encounter triggers", t.Encounters.Select(e => e.Class));
         Group(c, "kinds table: minimap markers", t.Markers.Select(m => m.Class));
         Group(c, "kinds table: pickup effects", t.PickupEffects.Select(p => p.Class));
+        Group(c, "kinds table: pickups", t.Pickups.Select(p => p.Class));
+        Group(c, "kinds table: ad placements", t.Ads.Select(a => a.Class));
         c.Line("        return r;");
         c.Line("    }");
         c.Line("}");

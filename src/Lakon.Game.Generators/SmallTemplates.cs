@@ -1,8 +1,8 @@
 namespace Lakon.Game.Generators;
 
 /// <summary>
-/// The hit effects (HitEffect), the boss encounter triggers (Encounter), the pickup effects (PickupEffect) and
-/// the minimap markers (MapMarkers).
+/// The hit effects (HitEffect), the boss encounter triggers (Encounter), the pickup effects (PickupEffect), the
+/// pickups (PickupTiming) and the minimap markers (MapMarkers).
 /// </summary>
 internal static class SmallTemplates
 {
@@ -60,6 +60,67 @@ internal static class SmallTemplates
                     protected override void OnTriggerEnter(SceneObject other) => PickupEffect.Touched({{p.Burst}}, other, Tags.{{p.Tag}});
                 }
                 """);
+        return c.ToString();
+    }
+
+    public static string Pickups(KindTable t)
+    {
+        var c = new Code("The pickups: the hero's first touch gets the amount, scaled by the difficulty; the touch is PickupTiming's.",
+                         "Lakon.Engine.Core");
+        foreach (var p in t.Pickups)
+            c.Block($$"""
+
+                {{Code.Doc(p.Summary)}}
+                public sealed class {{p.Class}} : Component
+                {
+                    public int {{p.Amount}};
+                    /// <summary>Set on the grant: a second entry during the removal delay must not pay out again.</summary>
+                    private bool dijupuk;
+
+                    protected override void OnTriggerEnter(SceneObject other)
+                    {
+                        if (PickupTiming.FirstHeroTouch<{{p.Hero}}>(ref dijupuk, other) is not { } hero) return;
+                        hero.{{p.Grant}}(DifficultyLevel.Scale({{p.Amount}}, Difficulty.Current(Host).Pickups));
+                        {{p.Removal}}();
+                    }
+
+                    public void {{p.Removal}}() => Destroy(Object, PickupTiming.RemovalDelay);
+                }
+                """);
+        return c.ToString();
+    }
+
+    public static string Ads(KindTable t)
+    {
+        var c = new Code("The ad placements: one request at the first frame, a show on demand; the steps are AdPlacement's.",
+                         "Lakon.Engine.Ads", "Lakon.Engine.Core");
+        foreach (var a in t.Ads)
+        {
+            string showDoc = a.Unasked
+                ? "Passes the call to the service without asking whether the ad has loaded."
+                : "Before the ad has loaded (or without a network) this does nothing and the game goes on.";
+            string ready = $"""
+
+                    /// <summary>Whether an ad is there to show (a button can hide itself without one).</summary>
+                    public bool IsReady => AdPlacement.IsLoaded(Host, AdKind.{a.Kind}, {a.Handle});
+                """;
+            c.Block($$"""
+
+                {{Code.Doc(a.Summary)}}
+                public sealed class {{a.Class}} : Component
+                {
+                    public string AppID = "";
+                    public string {{a.Id}} = "";
+                    {{Code.Doc(a.HandleSummary)}}
+                    public string? {{a.Handle}};
+
+                    protected override void OnFirstFrame() => {{a.Handle}} = AdPlacement.Request(Host, AppID, AdKind.{{a.Kind}}, {{a.Id}});
+
+                    {{Code.Doc(showDoc)}}
+                    public void {{a.Show}}() => AdPlacement.{{(a.Unasked ? "Show" : "ShowIfLoaded")}}(Host, AdKind.{{a.Kind}}, {{a.Handle}});{{Code.If(a.Ready, ready)}}
+                }
+                """);
+        }
         return c.ToString();
     }
 

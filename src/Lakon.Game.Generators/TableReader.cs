@@ -66,6 +66,29 @@ internal static class TableReader
                     p.Done();
                     table.PickupEffects.Add(row);
                 });
+            foreach (var a in top.List("ads"))
+                Guard(faults, () =>
+                {
+                    var row = new AdRow
+                    {
+                        Class = a.Name("class"), Kind = a.Name("kind"), Id = a.Name("id"), Handle = a.Name("handle"), Show = a.Name("show"),
+                        Unasked = a.Flag("unasked"), Ready = a.Flag("ready"), Summary = a.Text("summary"),
+                        HandleSummary = a.Text("handleSummary"), Line = a.Node.Line,
+                    };
+                    a.Done();
+                    table.Ads.Add(row);
+                });
+            foreach (var p in top.List("pickups"))
+                Guard(faults, () =>
+                {
+                    var row = new PickupRow
+                    {
+                        Class = p.Name("class"), Amount = p.Name("amount"), Hero = p.Name("hero"), Grant = p.Name("grant"),
+                        Removal = p.Name("removal"), Summary = p.Text("summary"), Line = p.Node.Line,
+                    };
+                    p.Done();
+                    table.Pickups.Add(row);
+                });
             top.Done();
         });
         if (faults.Count == 0) CrossCheck(table, root, faults);
@@ -198,6 +221,8 @@ internal static class TableReader
         foreach (var g in t.OtherGuns) Class(g.Class, root.Line);
         foreach (var e in t.Encounters) Class(e.Class, root.Line);
         foreach (var m in t.Markers) Class(m.Class, root.Line);
+        foreach (var p in t.Pickups) Class(p.Class, p.Line);
+        foreach (var a in t.Ads) Class(a.Class, a.Line);
         foreach (var p in t.PickupEffects)
         {
             Class(p.Class, p.Line);

@@ -29,8 +29,9 @@ public class KindsGeneratorTests
         var run = new TableRun(TableRun.GameTable);
         Assert.Empty(run.Faults);
         Assert.Equal(
-            new[] { "GameComponents.Registry.g.cs", "Kinds.BossHealth.g.cs", "Kinds.Encounters.g.cs", "Kinds.Guns.g.cs", "Kinds.Health.g.cs",
-                    "Kinds.HitEffects.g.cs", "Kinds.Markers.g.cs", "Kinds.Movers.g.cs", "Kinds.PickupEffects.g.cs", "Kinds.Table.g.cs", "Kinds.Tags.g.cs" },
+            new[] { "GameComponents.Registry.g.cs", "Kinds.Ads.g.cs", "Kinds.BossHealth.g.cs", "Kinds.Encounters.g.cs", "Kinds.Guns.g.cs", "Kinds.Health.g.cs",
+                    "Kinds.HitEffects.g.cs", "Kinds.Markers.g.cs", "Kinds.Movers.g.cs", "Kinds.PickupEffects.g.cs",
+                    "Kinds.Pickups.g.cs", "Kinds.Table.g.cs", "Kinds.Tags.g.cs" },
             run.Sources.Keys.Order(StringComparer.Ordinal));
         // The hat soldiers share one hit effect: written once, registered once.
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Sources["Kinds.HitEffects.g.cs"], "class hatKenek "));

@@ -17,6 +17,14 @@ public static class AdPlacement
     /// <summary>Shows the ad if it has loaded; before that (or with no network) nothing happens.</summary>
     public static void ShowIfLoaded(ISceneHost host, AdKind kind, string? handle)
     {
-        if (handle != null && host.Ads.IsLoaded(kind, handle)) host.Ads.Show(kind, handle);
+        if (IsLoaded(host, kind, handle)) host.Ads.Show(kind, handle!);
     }
+
+    /// <summary>Passes the show to the service whether or not the ad has loaded (the banner's way).</summary>
+    public static void Show(ISceneHost host, AdKind kind, string? handle)
+    {
+        if (handle != null) host.Ads.Show(kind, handle);
+    }
+
+    public static bool IsLoaded(ISceneHost host, AdKind kind, string? handle) => handle != null && host.Ads.IsLoaded(kind, handle);
 }

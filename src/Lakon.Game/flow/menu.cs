@@ -33,12 +33,7 @@ public sealed class menu : Component
         Host.Quit(Object);
     }
 
-    public void home()
-    {
-        Click();
-        Host.LoadScene(SceneNames.Home);
-        Time.TimeScale = 1f;
-    }
+    public void home() => LeaveFor(SceneNames.Home);
 
     public void Option()
     {
@@ -54,12 +49,7 @@ public sealed class menu : Component
         Show(OptionPanel, false);
     }
 
-    public void miliLevel()
-    {
-        Click();
-        Host.LoadScene(SceneNames.LevelSelect);
-        Time.TimeScale = 1f;
-    }
+    public void miliLevel() => LeaveFor(SceneNames.LevelSelect);
 
     /// <summary>Leaves for the ending with the time scale as it is.</summary>
     public void MenangAkir()
@@ -111,35 +101,49 @@ public sealed class menu : Component
     public void ketemuBos()
     {
         Show(bosInfograp, true);
-        Time.TimeScale = 0f;
-        Ost?.Pause();
-        ShowControls(false);
+        StopPlay();
     }
 
     public void goBOS()
     {
         Click();
         Show(bosInfograp, false);
-        Time.TimeScale = 1f;
-        PlayMusic();
-        ShowControls(true);
+        GoOnPlaying();
     }
 
     public void BosMehMatek()
     {
-        Time.TimeScale = 0f;
-        Ost?.Pause();
-        ShowControls(false);
+        StopPlay();
         Show(BosBonyokUI, true);
     }
 
     public void GoBosMehMatek()
     {
         Click();
+        GoOnPlaying();
+        Show(BosBonyokUI, false);
+    }
+
+    private void LeaveFor(string scene)
+    {
+        Click();
+        Host.LoadScene(scene);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Freezes the level, pauses the music and hides the controls (a boss's panel shows before or after).</summary>
+    private void StopPlay()
+    {
+        Time.TimeScale = 0f;
+        Ost?.Pause();
+        ShowControls(false);
+    }
+
+    private void GoOnPlaying()
+    {
         Time.TimeScale = 1f;
         PlayMusic();
         ShowControls(true);
-        Show(BosBonyokUI, false);
     }
 
     private void FreezeBehind(SceneObject? panel)

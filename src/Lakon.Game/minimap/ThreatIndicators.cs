@@ -24,6 +24,8 @@ public sealed class ThreatIndicators : Component
     public float size = 34f;
     /// <summary>How far inside the screen's edge, or out from a covering widget's edge, an arrow sits.</summary>
     public float margin = 34f;
+    /// <summary>The inset at the screen's foot, where the key line sits.</summary>
+    public float bottomMargin = 64f;
     /// <summary>Height above an enemy's feet that counts as where he is (his chest).</summary>
     public float aimHeight = 1.2f;
     public Colour colour = new(1f, 0.28f, 0.2f, 0.95f);
@@ -89,7 +91,7 @@ public sealed class ThreatIndicators : Component
         var at = p * screen;
         var centre = screen / 2;
         Vector2 spot;
-        if (inFront && at.X >= 0 && at.X <= screen.X && at.Y >= 0 && at.Y <= screen.Y)
+        if (inFront && ScreenEdge.Contains(screen, at))
         {
             int cover = CoverOf(at);
             if (cover < 0) return false;
@@ -104,16 +106,13 @@ public sealed class ThreatIndicators : Component
             var dir = at - centre;
             if (!inFront) dir = -dir;
             if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, 1);
-            var half = Vector2.Max(centre - new Vector2(margin), Vector2.One);
-            float sx = dir.X != 0 ? half.X / MathF.Abs(dir.X) : float.MaxValue;
-            float sy = dir.Y != 0 ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
-            spot = centre + dir * MathF.Min(sx, sy);
+            // Where the ray from the middle leaves the inset screen (deeper at the foot).
+            spot = ScreenEdge.Towards(centre, dir, new Vector2(margin, dir.Y > 0 ? bottomMargin : margin));
             at = inFront ? at : centre + dir * 1000f;
         }
         arrow.Rect.position = spot;
         var towards = at - spot;
-        // Screen angles run clockwise from up.
-        arrow.Image.rotation = MathF.Atan2(towards.X, -towards.Y) * 180f / MathF.PI;
+        arrow.Image.rotation = ScreenEdge.Angle(towards);
         return true;
     }
 

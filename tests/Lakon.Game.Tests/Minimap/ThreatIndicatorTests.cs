@@ -83,4 +83,13 @@ public class ThreatIndicatorTests
         // It points up and to the right, at the enemy under the box.
         Assert.InRange(arrow.GetComponent<ImageWidget>()!.rotation, 0f, 90f);
     }
+
+    [Fact]
+    public void An_arrow_for_a_threat_behind_sits_above_the_key_line_at_the_foot_of_the_screen()
+    {
+        Enemy(new Vector3(0, 0, -5));
+        _w.Steps(2);
+        var p = _threats.Object.Children[0].GetComponent<ScreenRect>()!.position;
+        Assert.InRange(p.Y, 600, 720 - _threats.bottomMargin);
+    }
 }

@@ -10,10 +10,12 @@ public class PanelLinesScriptTests
     [InlineData("20 key down Escape", "Arrows choose  |  Enter select  |  Esc resume")]
     [InlineData("20 call Hero darahVT.kenekAn 200", "Arrows choose  |  Enter select")]
     [InlineData("20 move #lakone 0,0,44", "Arrows choose  |  Enter select")] // the boss's encounter panel
-    public void The_key_line_tells_the_menu_keys_while_a_panel_is_up(string line, string expected)
+    [InlineData("20 input pointer move 900,200", "WASD/arrows move  |  Mouse aim  |  Left button fire  |  Esc pause")]
+    [InlineData("20 input aimstick -1,0", "Left stick move  |  Right stick aim  |  Right trigger fire  |  Start pause")]
+    public void The_key_line_tells_the_keys_of_the_device_in_use_and_the_menu_keys_while_a_panel_is_up(string line, string expected)
     {
         using var run = new SceneRun();
-        var d = run.Run(Level, 40, line);
+        var d = run.Run(Level, 40, SceneRun.Script("0 input screen 1280,720", line));
         Assert.Equal(expected, d.Field("Canvas/KeyHelp", "TextLabel", "text").GetString());
     }
 
