@@ -86,23 +86,18 @@ public sealed class ObjectiveGuide : Component
         var size = _canvas?.LayoutSize ?? new Vector2(1280, 720);
         bool inFront = view!.WorldToViewport(world, size.X / size.Y, out var p);
         var at = p * size;
-        if (inFront && at.X >= 0 && at.X <= size.X && at.Y >= 0 && at.Y <= size.Y) return false;
+        if (inFront && ScreenEdge.Contains(size, at)) return false;
 
         var centre = size / 2;
         var dir = at - centre;
         if (!inFront) dir = -dir;
         if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, -1);
-        // Where the ray from the centre leaves the inset rectangle.
-        var half = Vector2.Max(centre - new Vector2(edgeMargin), Vector2.One);
-        float sx = dir.X != 0 ? half.X / MathF.Abs(dir.X) : float.MaxValue;
-        float sy = dir.Y != 0 ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
-        var edge = centre + dir * MathF.Min(sx, sy);
+        var edge = ScreenEdge.Towards(centre, dir, new Vector2(edgeMargin));
 
         _arrowRect!.anchorMin = _arrowRect.anchorMax = Vector2.Zero;
         _arrowRect.pivot = new Vector2(0.5f, 0.5f);
         _arrowRect.position = edge;
-        // Screen angles run clockwise from up.
-        arrow!.rotation = MathF.Atan2(dir.X, -dir.Y) * 180f / MathF.PI;
+        arrow!.rotation = ScreenEdge.Angle(dir);
         return true;
     }
 }

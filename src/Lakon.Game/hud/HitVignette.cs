@@ -52,6 +52,6 @@ public sealed class HitVignette : Component
         view!.WorldToViewport(at, aspect, out var a);
         view.WorldToViewport(at + direction * 4f, aspect, out var b);
         var d = (b - a) * size;
-        return d.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
+        return d.LengthSquared() < 1e-6f ? 0 : ScreenEdge.Angle(d);
     }
 }

@@ -91,7 +91,7 @@ public sealed class ThreatIndicators : Component
         var at = p * screen;
         var centre = screen / 2;
         Vector2 spot;
-        if (inFront && at.X >= 0 && at.X <= screen.X && at.Y >= 0 && at.Y <= screen.Y)
+        if (inFront && ScreenEdge.Contains(screen, at))
         {
             int cover = CoverOf(at);
             if (cover < 0) return false;
@@ -107,17 +107,12 @@ public sealed class ThreatIndicators : Component
             if (!inFront) dir = -dir;
             if (dir.LengthSquared() < 1e-6f) dir = new Vector2(0, 1);
             // Where the ray from the middle leaves the inset screen (deeper at the foot).
-            float halfX = MathF.Max(centre.X - margin, 1);
-            float halfY = MathF.Max(centre.Y - (dir.Y > 0 ? bottomMargin : margin), 1);
-            float sx = dir.X != 0 ? halfX / MathF.Abs(dir.X) : float.MaxValue;
-            float sy = dir.Y != 0 ? halfY / MathF.Abs(dir.Y) : float.MaxValue;
-            spot = centre + dir * MathF.Min(sx, sy);
+            spot = ScreenEdge.Towards(centre, dir, new Vector2(margin, dir.Y > 0 ? bottomMargin : margin));
             at = inFront ? at : centre + dir * 1000f;
         }
         arrow.Rect.position = spot;
         var towards = at - spot;
-        // Screen angles run clockwise from up.
-        arrow.Image.rotation = MathF.Atan2(towards.X, -towards.Y) * 180f / MathF.PI;
+        arrow.Image.rotation = ScreenEdge.Angle(towards);
         return true;
     }
 

@@ -170,6 +170,25 @@ public class HealthDeathTests
         Assert.True(r.Enemy.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("AnimationController")]
+    [InlineData("AudioSource")]
+    [InlineData("gerakBandana")]
+    [InlineData("BoxCollider")]
+    public void A_health_without_one_of_its_companions_names_the_one_it_lacks(string lacking)
+    {
+        var w = new TestWorld();
+        var o = w.Inactive("Enemy");
+        if (lacking != "AnimationController") o.AddComponent<Lakon.Engine.Animation.AnimationController>();
+        if (lacking != "AudioSource") o.AddComponent<Lakon.Engine.Audio.AudioSource>();
+        if (lacking != "gerakBandana") o.AddComponent<gerakBandana>().Enabled = false;
+        if (lacking != "BoxCollider") o.AddComponent<Lakon.Engine.Physics.BoxCollider>();
+        o.AddComponent<darahBandana>().darahAwalBandana = 10;
+        o.SetActive(true);
+        var line = Assert.Single(w.Errors.ToString().Split('\n'), l => l.Contains("darahBandana"));
+        Assert.Contains($"this object has no {lacking};", line); // that one alone
+    }
+
     [Fact]
     public void The_hat_counter_dies_below_zero_not_at_zero()
     {

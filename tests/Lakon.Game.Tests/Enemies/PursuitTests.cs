@@ -156,6 +156,18 @@ public class PursuitTests
     }
 
     [Theory]
+    [InlineData(1, 100)]
+    [InlineData(30, 1)]
+    public void One_health_point_on_either_side_is_still_alive(int own, int hero)
+    {
+        var r = new EnemyRig(start: own, heroAt: new Vector3(0, 0, 6));
+        r.HeroHealth.darahSaiki = hero;
+        r.W.Frames(1, Dt);
+        Assert.True(r.Agent.Enabled);
+        Assert.Equal(new Vector3(0, 0, 6), r.Agent.Destination);
+    }
+
+    [Theory]
     [MemberData(nameof(Kinds.EachSoldier), MemberType = typeof(Kinds))]
     public void An_enemy_at_zero_health_counts_as_dead_from_its_first_frame(KindInfo kind)
     {
