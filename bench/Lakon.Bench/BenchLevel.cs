@@ -3,7 +3,6 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 using Lakon.Engine.Physics;
-using Lakon.Game;
 
 namespace Lakon.Bench;
 

@@ -3,7 +3,6 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Navigation;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
-using Lakon.Game;
 
 namespace Lakon.Bench;
 

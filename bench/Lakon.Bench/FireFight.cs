@@ -2,7 +2,6 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
-using Lakon.Game;
 
 namespace Lakon.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
-using Lakon.Game;
 
 namespace Lakon.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Lakon.Engine.Core;
-using Lakon.Game;
 
 namespace Lakon.Bench;
 

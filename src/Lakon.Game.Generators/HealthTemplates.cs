@@ -8,7 +8,7 @@ internal static class HealthTemplates
 {
     public static string Soldiers(KindTable t)
     {
-        var c = new Code("The health of the regular enemy kinds and the reinforcements: named fields; damage, death and sink are EnemyHealth.",
+        var c = new Code("Lakon.Game.Enemies", "The health of the regular enemy kinds and the reinforcements: named fields; damage, death and sink are EnemyHealth.",
                          "Lakon.Engine.Animation", "Lakon.Engine.Audio", "Lakon.Engine.Core", "Lakon.Engine.Physics");
         foreach (var k in t.Kinds)
             if (k.Health.Family != HealthFamily.Boss) Soldier(c, k, t.Defaults);
@@ -51,7 +51,7 @@ internal static class HealthTemplates
 
     public static string Bosses(KindTable t)
     {
-        var c = new Code("The bosses' health: named fields; the steps are EnemyHealth's damage and death plus BossHealth's.",
+        var c = new Code("Lakon.Game.Enemies", "The bosses' health: named fields; the steps are EnemyHealth's damage and death plus BossHealth's.",
                          "Lakon.Engine.Animation", "Lakon.Engine.Audio", "Lakon.Engine.Core", "Lakon.Engine.Physics", "Lakon.Engine.Widgets");
         foreach (var k in t.Kinds)
             if (k.Health.Family == HealthFamily.Boss) Boss(c, k, t.Defaults);

@@ -5,7 +5,7 @@ internal static class MoverGunTemplates
 {
     public static string Movers(KindTable t)
     {
-        var c = new Code("The movers of the enemy kinds and the bosses: named fields and operations; the pursuit itself is EnemyPursuit.",
+        var c = new Code("Lakon.Game.Enemies", "The movers of the enemy kinds and the bosses: named fields and operations; the pursuit itself is EnemyPursuit.",
                          "Lakon.Engine.Animation", "Lakon.Engine.Core", "Lakon.Engine.Navigation");
         foreach (var k in t.Kinds)
             if (k.Mover != null) Mover(c, k, k.Mover);
@@ -46,7 +46,7 @@ internal static class MoverGunTemplates
 
     public static string Guns(KindTable t)
     {
-        var c = new Code("The enemy guns: named fields, and the health check of their own enemy; the cadence, range and shot are EnemyGun.",
+        var c = new Code("Lakon.Game.Weapons", "The enemy guns: named fields, and the health check of their own enemy; the cadence, range and shot are EnemyGun.",
                          "Lakon.Engine.Audio", "Lakon.Engine.Core", "Lakon.Engine.Data", "Lakon.Engine.Effects");
         foreach (var k in t.Kinds)
             if (k.Gun != null) Gun(c, k.Gun, k.Health.Class);

@@ -13,7 +13,7 @@ internal static class RegistryTemplate
 {
     public static string Write(ImmutableArray<(string Name, string Folder)> found, KindTable t)
     {
-        var c = new Code("The game's component registry: the hand-written component classes and the kinds table's.", "Lakon.Engine.Data");
+        var c = new Code("Lakon.Game.Common", "The game's component registry: the hand-written component classes and the kinds table's.", "Lakon.Engine.Data");
         c.Line();
         c.Summary("The game's own component classes that scene files may name.");
         c.Line("public static partial class GameComponents");

@@ -8,7 +8,7 @@ internal static class SmallTemplates
 {
     public static string HitEffects(KindTable t)
     {
-        var c = new Code("The hit effects, one per character kind; what they do is HitEffect.", "Lakon.Engine.Core", "Lakon.Engine.Effects");
+        var c = new Code("Lakon.Game.Weapons", "The hit effects, one per character kind; what they do is HitEffect.", "Lakon.Engine.Core", "Lakon.Engine.Effects");
         foreach (var h in t.HitEffects())
             c.Block($$"""
 
@@ -25,7 +25,7 @@ internal static class SmallTemplates
 
     public static string Encounters(KindTable t)
     {
-        var c = new Code("The boss encounter triggers: the same fields and steps, named after the bosses they announce; the steps are Encounter.",
+        var c = new Code("Lakon.Game.Enemies", "The boss encounter triggers: the same fields and steps, named after the bosses they announce; the steps are Encounter.",
                          "Lakon.Engine.Core");
         foreach (var e in t.Encounters)
             c.Block($$"""
@@ -46,7 +46,7 @@ internal static class SmallTemplates
 
     public static string PickupEffects(KindTable t)
     {
-        var c = new Code("The pickup effects on the hero: one burst per kind of pickup; the step is PickupEffect.",
+        var c = new Code("Lakon.Game.Pickups", "The pickup effects on the hero: one burst per kind of pickup; the step is PickupEffect.",
                          "Lakon.Engine.Core", "Lakon.Engine.Effects");
         foreach (var p in t.PickupEffects)
             c.Block($$"""
@@ -65,7 +65,7 @@ internal static class SmallTemplates
 
     public static string Pickups(KindTable t)
     {
-        var c = new Code("The pickups: the hero's first touch gets the amount, scaled by the difficulty; the touch is PickupTiming's.",
+        var c = new Code("Lakon.Game.Pickups", "The pickups: the hero's first touch gets the amount, scaled by the difficulty; the touch is PickupTiming's.",
                          "Lakon.Engine.Core");
         foreach (var p in t.Pickups)
             c.Block($$"""
@@ -92,7 +92,7 @@ internal static class SmallTemplates
 
     public static string Ads(KindTable t)
     {
-        var c = new Code("The ad placements: one request at the first frame, a show on demand; the steps are AdPlacement's.",
+        var c = new Code("Lakon.Game.Ads", "The ad placements: one request at the first frame, a show on demand; the steps are AdPlacement's.",
                          "Lakon.Engine.Ads", "Lakon.Engine.Core");
         foreach (var a in t.Ads)
         {
@@ -126,7 +126,7 @@ internal static class SmallTemplates
 
     public static string Markers(KindTable t)
     {
-        var c = new Code("The minimap markers. Each follows one object; the step they share is MapMarkers.",
+        var c = new Code("Lakon.Game.Minimap", "The minimap markers. Each follows one object; the step they share is MapMarkers.",
                          "Lakon.Engine.Core", "Lakon.Engine.Widgets");
         foreach (var m in t.Markers)
         {

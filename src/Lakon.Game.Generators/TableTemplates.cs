@@ -9,7 +9,7 @@ internal static class TableTemplates
     public static string Tags(KindTable t)
     {
         string Lines(IEnumerable<string> lines) => string.Join("\n", lines);
-        var c = new Code("The tags, from the kinds table.");
+        var c = new Code("Lakon.Game.Common", "The tags, from the kinds table.");
         c.Block($$"""
 
             /// <summary>The tags the game tests, compared by exact, case-sensitive equality.</summary>
@@ -35,7 +35,7 @@ internal static class TableTemplates
 
     public static string Rows(KindTable t)
     {
-        var c = new Code("The kinds table's rows, with the classes it made.", "System");
+        var c = new Code("Lakon.Game.Enemies", "The kinds table's rows, with the classes it made.", "System");
         c.Line();
         c.Line("public static partial class KindTable");
         c.Line("{");

@@ -1,7 +1,6 @@
 using Lakon.Engine.Host;
 using Lakon.Engine.Input;
 using Lakon.Engine.Widgets;
-using Lakon.Game;
 
 namespace Lakon.Runner;
 

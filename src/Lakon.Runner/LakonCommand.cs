@@ -4,7 +4,6 @@ using Lakon.Engine.Host;
 using Lakon.Engine.Input;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Scripting;
-using Lakon.Game;
 
 namespace Lakon.Runner;
 

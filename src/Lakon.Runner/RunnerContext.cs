@@ -42,9 +42,9 @@ public sealed record RunnerContext(
     {
         var house = new HouseAds(host, AdCards.Load(Catalog.Root, m => Stderr.WriteLine("warning: " + m)))
         {
-            PauseButtons = new[] { Lakon.Game.ControlWidgets.PauseButton },
+            PauseButtons = new[] { Lakon.Game.Common.ControlWidgets.PauseButton },
         };
-        return new SwitchedAds(() => host.Settings.GetInt(Lakon.Game.SettingKeys.HouseAds, 0) == 1, house, new OfflineAds());
+        return new SwitchedAds(() => host.Settings.GetInt(Lakon.Game.Common.SettingKeys.HouseAds, 0) == 1, house, new OfflineAds());
     }
 
     public ScriptRunner CreateScriptRunner(GameHost host) => new(host, Script)

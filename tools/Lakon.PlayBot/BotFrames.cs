@@ -5,7 +5,6 @@ using Lakon.Engine.Host;
 using Lakon.Engine.Navigation;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Scripting;
-using Lakon.Game;
 using Lakon.Runner;
 
 namespace Lakon.PlayBot;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Lakon.Engine.Platform;
-using Lakon.Game;
 using Lakon.Runner;
 
 namespace Lakon.PlayBot;

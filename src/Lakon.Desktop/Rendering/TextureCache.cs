@@ -14,13 +14,21 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<uint, float> _tileMetres = new();
     private readonly Dictionary<uint, System.Numerics.Vector2> _flow = new();
     // The generated surfaces are made on worker threads from the start (about 40 ms each); the first use waits for its own.
-    private readonly Dictionary<string, Task<byte[]?>> _making = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<byte[]?>> _making = new(StringComparer.Ordinal);
 
     public TextureCache(string contentRoot, TextWriter warnings)
     {
         _folder = Path.Combine(contentRoot, "textures");
         _warnings = warnings;
-        foreach (var name in TextureSynth.Names) _making[name] = Task.Run(() => TextureSynth.Make(name));
+        StartMaking();
+    }
+
+    /// <summary>Starts making the generated surfaces (once a process), so that they can be under way while the window opens.</summary>
+    public static void StartMaking()
+    {
+        lock (_making)
+            if (_making.Count == 0)
+                foreach (var name in TextureSynth.Names) _making[name] = Task.Run(() => TextureSynth.Make(name));
     }
 
     public Texture2D? Get(string name)
@@ -53,7 +61,9 @@ public sealed class TextureCache : IDisposable
 
     private unsafe Texture2D? Generate(string name)
     {
-        var pixels = _making.TryGetValue(name, out var task) ? task.GetAwaiter().GetResult() : TextureSynth.Make(name);
+        Task<byte[]?>? task;
+        lock (_making) _making.TryGetValue(name, out task);
+        var pixels = task != null ? task.GetAwaiter().GetResult() : TextureSynth.Make(name);
         if (pixels == null) return null;
         Texture2D tex;
         fixed (byte* p = pixels)

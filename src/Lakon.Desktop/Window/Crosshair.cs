@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
-using Lakon.Game;
 using Raylib_cs;
 
 namespace Lakon.Desktop;

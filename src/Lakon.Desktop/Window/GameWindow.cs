@@ -1,4 +1,5 @@
 using Lakon.Engine.Data;
+using Lakon.Engine.Host;
 using Lakon.Runner;
 using Raylib_cs;
 
@@ -22,37 +23,47 @@ public static class GameWindow
         }
         bool measure = FrameStats.Requested;
         NativeHeap.KeepFreedMemory();
-        // The scene's files are read (and that code compiled) while the window opens; the catalog keeps them.
-        var reading = Task.Run(() =>
-        {
-            try { ctx.Catalog.LoadScene(ctx.SceneName); }
-            catch (SceneDataException) { }   // reported when the scene starts
-        });
+        TextureCache.StartMaking();
+        using var audio = RaylibAudio.Open(ctx.Stderr);
+        var shake = new ViewShake();
+        // The level is read, built and started on a worker while the window opens: the engine draws nothing
+        // and needs no window. Only what draws (the renderer, the widgets) is made after it.
+        var starting = Task.Run(() => Start(ctx, audio, shake));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measure ? 0 : ConfigFlags.VSyncHint));
         var (width, height) = ctx.Options.WindowSize ?? (Width, Height);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
+        bool ready = Raylib.IsWindowReady();
+        try
         {
-            ctx.Stderr.WriteLine("lakon: the window could not be opened (no OpenGL 3.3?); use --headless");
-            return Runner.EngineFailed;
+            var (host, problem) = starting.GetAwaiter().GetResult();
+            using (host)
+            {
+                if (!ready)
+                {
+                    ctx.Stderr.WriteLine("lakon: the window could not be opened (no OpenGL 3.3?); use --headless");
+                    return Runner.EngineFailed;
+                }
+                if (problem != null) { ctx.Stderr.WriteLine(problem.Message); return Runner.BadInput; }
+                Raylib.SetExitKey(KeyboardKey.Null);
+                Raylib.SetTargetFPS(measure ? 0 : 60);
+                using var frames = new WindowFrames(ctx, host, audio, shake, measure);
+                return frames.Run();
+            }
         }
-        reading.Wait();
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(measure ? 0 : 60);
-        try { return Loop(ctx, measure); }
-        finally { Raylib.CloseWindow(); }
+        finally { if (ready) Raylib.CloseWindow(); }
     }
 
-    private static int Loop(RunnerContext ctx, bool measure)
+    private static (GameHost Host, SceneDataException? Problem) Start(RunnerContext ctx, RaylibAudio audio, ViewShake shake)
     {
-        using var audio = RaylibAudio.Open(ctx.Stderr);
-        var shake = new ViewShake();
-        using var host = ctx.CreateHost(new WindowPlatform(shake, ctx.Stderr), audio);
-        audio.Attach(host, ctx.Stderr);
-        try { host.StartScene(ctx.SceneName); }
-        catch (SceneDataException ex) { ctx.Stderr.WriteLine(ex.Message); return Runner.BadInput; }
-        using var frames = new WindowFrames(ctx, host, audio, shake, measure);
-        return frames.Run();
+        var host = ctx.CreateHost(new WindowPlatform(shake, ctx.Stderr), audio);
+        try
+        {
+            audio.Attach(host, ctx.Stderr);
+            host.StartScene(ctx.SceneName);
+            return (host, null);
+        }
+        catch (SceneDataException ex) { return (host, ex); }
+        catch { host.Dispose(); throw; }
     }
 }

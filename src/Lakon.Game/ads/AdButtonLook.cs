@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Ads;
 
 /// <summary>Shows the button that plays a rewarded video only while there is a video to play, so no button does nothing.</summary>
 public sealed class AdButtonLook : Component

@@ -1,7 +1,7 @@
 using Lakon.Engine.Ads;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Ads;
 
 /// <summary>The steps the three ad placements share: one request at the first frame, a show only once loaded.</summary>
 public static class AdPlacement

@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Ads;
 
 /// <summary>The options panel's house-ads choice: 1 serves the game's own tip cards as ads, 0 (the default) none.</summary>
 public sealed class HouseAdsOption : Component

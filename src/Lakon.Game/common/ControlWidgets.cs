@@ -1,6 +1,6 @@
 using Lakon.Engine.Input;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Common;
 
 /// <summary>
 /// The game's control widgets by object name, as content/input.json names them, and the mapping used

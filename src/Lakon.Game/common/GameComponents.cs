@@ -1,7 +1,7 @@
 using Lakon.Engine.Data;
 using Lakon.Engine.Host;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Common;
 
 /// <summary>
 /// The game's own component classes that scene files may name. <c>RegisterAll</c> is generated: every public

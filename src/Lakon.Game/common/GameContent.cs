@@ -1,7 +1,7 @@
 using Lakon.Engine.Data;
 using Lakon.Engine.Demo;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Common;
 
 /// <summary>
 /// Opens the game's content folder with the game's asset types registered. The showcase scenes

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Common;
 
 public static class SceneNames
 {

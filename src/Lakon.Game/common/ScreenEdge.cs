@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Common;
 
 /// <summary>The arithmetic of arrows that point from the screen's edge at something off it, in canvas units.</summary>
 public static class ScreenEdge

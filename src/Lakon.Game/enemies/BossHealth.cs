@@ -1,6 +1,6 @@
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>What one boss's health works with besides the regular death: the bookkeeping, the menu, its bar and threshold.</summary>
 /// <param name="Threshold">At or below this health the fight pauses once behind the nearly-beaten panel.</param>

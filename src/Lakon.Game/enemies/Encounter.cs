@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>The boss encounter: the hero's entry freezes the level behind the boss info panel until he continues, once.</summary>
 internal static class Encounter

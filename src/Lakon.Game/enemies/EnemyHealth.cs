@@ -4,7 +4,7 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Navigation;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>What one enemy's death works with: the companions its health found and what the kind's death does.</summary>
 /// <param name="Marker">The minimap marker taken off at death; none for reinforcements.</param>

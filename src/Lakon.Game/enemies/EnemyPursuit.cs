@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Animation;
 using Lakon.Engine.Navigation;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>How one kind's mover differs in behaviour: the run trigger it fires and whether its retreat waits for both sides to live; each kind's is written from its row of the kinds table.</summary>
 internal readonly record struct PursuitRule(string RunTrigger, bool RetreatOnlyWhileAlive)

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>
 /// A health component's own death operation (<c>MusuhMatek</c>), which the shared damage calls when the health

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>
 /// What every enemy and boss health component offers the others: its current health (1 or more is

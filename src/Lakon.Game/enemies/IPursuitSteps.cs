@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>
 /// A mover's own chase, retreat and facing operations (each under its kind's name), which the shared decision

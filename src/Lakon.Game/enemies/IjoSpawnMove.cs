@@ -2,7 +2,7 @@ using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Navigation;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>A reinforcement's chase: set up at its creation, it walks at the hero from any distance and leaves its turning to the agent.</summary>
 public sealed class IjoSpawnMove : Component

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>Which health family a kind belongs to.</summary>
 public enum KindFamily

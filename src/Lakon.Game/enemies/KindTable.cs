@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Enemies;
 
 /// <summary>
 /// The kinds table at run time: the rows themselves are generated from enemies/kinds.json (<see cref="All"/>);

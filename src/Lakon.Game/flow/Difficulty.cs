@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Platform;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The one place the game asks how hard the fight is: the setting <c>difficulty</c> (0 Recruit, 1 Soldier,

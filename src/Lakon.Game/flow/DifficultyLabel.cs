@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>Names the difficulty in force on a label (the level select's "Difficulty: Soldier").</summary>
 public sealed class DifficultyLabel : Component

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>One row of the difficulty table: factors on the scene data's values, and the soldiers' reaction delay in seconds.</summary>
 public sealed record DifficultyLevel(string Name, float GunDamage, float FireInterval, float Sight, float ReactionDelay, float Pickups)

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The difficulty table of <c>content/difficulty.json</c>: one row a level of the setting, the factors

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Makes a boss's encounter panel show whichever way the hero reaches the boss, not only through the gate it

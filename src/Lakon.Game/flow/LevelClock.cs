@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>How the panels and the level select write a level time: whole seconds as m:ss.</summary>
 public static class LevelClock

@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>A level button's record on the level select: the best time in m:ss and the best score, and the medal once the par was beaten.</summary>
 public sealed class LevelRecordLabel : Component

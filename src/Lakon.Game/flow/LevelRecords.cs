@@ -1,6 +1,6 @@
 using Lakon.Engine.Platform;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Each level's best time (whole seconds) and best score, kept in the preferences beside the progress,

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The level's figures on a panel, taken when the panel comes up: the score (if <see cref="showScore"/>),

@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Counts the level's kills and the hero's hits for the panels, by watching every enemy's health: a drop

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>Shows a lock icon on a button for as long as the button is not interactable.</summary>
 public sealed class LockedLook : Component

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>Records a won level as the progress preference, and the level's best time and score.</summary>
 public sealed class ManajerGame : Component

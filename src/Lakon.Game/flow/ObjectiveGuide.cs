@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Tells the player what the level wants and where: a short line at the start ("Reach the flag") that

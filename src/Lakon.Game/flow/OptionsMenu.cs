@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The player's settings on the home screen's options and in the pause menu: music and effects volume

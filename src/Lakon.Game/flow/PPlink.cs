@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Opens the privacy-policy page in the browser. Only http and https addresses are ever opened; when

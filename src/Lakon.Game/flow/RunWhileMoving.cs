@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>Plays a figure's run animation ("lari") for as long as something moves it over the ground.</summary>
 public sealed class RunWhileMoving : Component

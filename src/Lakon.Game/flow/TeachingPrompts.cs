@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The first level's lessons, one short prompt at a time, each when it is needed and in the words of the

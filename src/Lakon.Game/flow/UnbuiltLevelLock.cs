@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Keeps a button that starts a level locked while that level is not in the build list. The won

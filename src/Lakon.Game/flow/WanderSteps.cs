@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// The movement step the attract-mode movers share: straight at the current spot at most

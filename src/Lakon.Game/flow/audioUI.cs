@@ -1,7 +1,7 @@
 using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>Holds the scene's button click sound for the menu, the level select and the loader.</summary>
 public sealed class audioUI : Component

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>
 /// Walks the intro's hero figure from spot to spot, pausing at each: two movement steps a frame

@@ -2,7 +2,7 @@ using System.Globalization;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 #pragma warning disable CS8981 // the game's behaviour names are lower case words
 

@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 /// <summary>The level select: enables the reached level buttons once, and starts a level by name.</summary>
 public sealed class levelManajer : Component

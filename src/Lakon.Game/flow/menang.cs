@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Flow;
 
 #pragma warning disable CS8981 // the game's behaviour names are lower case words
 

@@ -7,7 +7,7 @@ using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>
 /// The desktop's aim on the hero: he faces the ground point under the mouse pointer, or the way the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>The move and face stages that both hero movers share.</summary>
 internal static class HeroSteering

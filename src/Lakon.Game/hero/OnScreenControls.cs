@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>
 /// Shows or conceals the steering control and the fire button by the player's setting: always, never,

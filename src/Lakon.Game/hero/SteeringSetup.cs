@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>
 /// At level load, enables the mover that matches the player's steering setting and shows its control.

@@ -3,7 +3,7 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>The hero's health: the bar, the hit flash, hit and pickup sounds, and the death sequence.</summary>
 public sealed class darahVT : Component

@@ -3,7 +3,7 @@ using Lakon.Engine.Animation;
 using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>
 /// Walks the hero from the eight-way button pad. The pad operations only store the input;

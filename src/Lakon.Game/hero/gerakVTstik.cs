@@ -4,7 +4,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>Walks the hero from the on-screen joystick, read once per physics step.</summary>
 public sealed class gerakVTstik : Component

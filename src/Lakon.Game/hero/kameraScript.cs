@@ -4,7 +4,7 @@ using Lakon.Engine.Platform;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hero;
 
 /// <summary>
 /// Keeps the camera at its starting offset from the hero, catching up smoothly; never turns it. With the

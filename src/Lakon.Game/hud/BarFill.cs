@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// Shows a health bar in the world: its object (a bar mesh <see cref="width"/> long) is scaled along x to the

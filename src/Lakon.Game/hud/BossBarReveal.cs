@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// Keeps the boss's health bar on the boss screen off until the boss is met (his encounter panel has come up,

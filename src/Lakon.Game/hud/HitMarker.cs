@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// Shows the hero that his shot struck: when an enemy on the minimap loses health, the marker (an image with the

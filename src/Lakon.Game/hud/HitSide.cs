@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// Sits on the hero's hit volume and notes where each enemy bullet came from, so the hit can show at the side of

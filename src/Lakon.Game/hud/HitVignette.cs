@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// Turns the hit flash (a vignette image whose colour the hero's health sets) towards the side the last shot came

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 /// <summary>
 /// A panel that comes on gently: each time it is shown, its backdrop darkens from clear to its own colour over

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Hud;
 
 #pragma warning disable CS8981 // the game's behaviour names are lower case words
 

@@ -1,4 +1,4 @@
-namespace Lakon.Game;
+namespace Lakon.Game.Minimap;
 
 /// <summary>A minimap marker that an enemy's death can take off the map.</summary>
 public interface IMapMarker

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Minimap;
 
 /// <summary>The step every minimap marker runs after all per-frame work, and its first-frame look-ups.</summary>
 internal static class MapMarkers

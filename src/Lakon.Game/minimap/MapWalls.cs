@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Physics;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Minimap;
 
 /// <summary>
 /// The level's walls on the minimap. At its first frame it finds the level's standing static geometry (solid box

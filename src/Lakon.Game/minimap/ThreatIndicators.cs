@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Rendering;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Minimap;
 
 /// <summary>
 /// No threat hides behind the screen's edge or the HUD: every enemy on the minimap within <see cref="range"/> of the

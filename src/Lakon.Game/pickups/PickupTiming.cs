@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Pickups;
 
 /// <summary>What the two pickups share: who may take one, once, and how long it stays after.</summary>
 public static class PickupTiming

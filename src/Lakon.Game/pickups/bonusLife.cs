@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Pickups;
 
 /// <summary>
 /// A breakable bonus box: hero bullets knock it (effect, sound, the bullet goes) and wear its

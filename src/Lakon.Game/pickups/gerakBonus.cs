@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Pickups;
 
 /// <summary>Spins its object about its own up axis.</summary>
 public sealed class gerakBonus : Component

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Score;
 
 /// <summary>Owns the score: starts it at 0 with each level that shows it, and shows it as ": N".</summary>
 public sealed class ManajerSkor : Component

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Score;
 
 #pragma warning disable CS8981 // the game's behaviour names are lower case words
 

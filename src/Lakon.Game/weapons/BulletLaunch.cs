@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Physics;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>How every gun, the hero's and the enemies', puts a bullet into the world.</summary>
 internal static class BulletLaunch

@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>
 /// What every enemy gun does: its cadence timer runs with the frame time; when the interval has passed and the

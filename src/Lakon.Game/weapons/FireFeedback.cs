@@ -2,7 +2,7 @@ using System.Numerics;
 using Lakon.Engine.Core;
 using Lakon.Engine.Rendering;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>
 /// What a shot feels like: the view kicks back a little along the gun's line and settles again, and the

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>
 /// The reaction delay of the easier difficulties: a gun fires only once the hero has stood in its range for the

@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>
 /// What every hit effect does when something reaches its character: a bullet of the other side plays the

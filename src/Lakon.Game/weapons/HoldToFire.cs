@@ -2,7 +2,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Platform;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>
 /// While keys or a pad hold the fire button down, presses it again each time the gun is ready, so a

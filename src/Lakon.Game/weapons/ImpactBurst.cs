@@ -1,7 +1,7 @@
 using Lakon.Engine.Core;
 using Lakon.Engine.Effects;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>A burst of sparks where a bullet first strikes something; the sparks outlive the bullet.</summary>
 public sealed class ImpactBurst : Component

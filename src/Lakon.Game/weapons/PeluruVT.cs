@@ -2,7 +2,7 @@ using Lakon.Engine.Audio;
 using Lakon.Engine.Core;
 using Lakon.Engine.Widgets;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>The hero's ammunition count: reset when the hero is created, shown every frame, refilled by pickups up to a cap.</summary>
 public sealed class PeluruVT : Component

@@ -3,7 +3,7 @@ using Lakon.Engine.Core;
 using Lakon.Engine.Data;
 using Lakon.Engine.Effects;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>The hero's gun: cadence, ammunition test, bullet launch, shot sound, flash and muzzle light.</summary>
 public sealed class VTnembak : Component

@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>Gives a bullet a limited life: its object goes a fixed time after its first frame.</summary>
 public sealed class buangPeluru : Component

@@ -1,6 +1,6 @@
 using Lakon.Engine.Core;
 
-namespace Lakon.Game;
+namespace Lakon.Game.Weapons;
 
 /// <summary>An enemy bullet's damage: on a physical contact with the hero it takes his health down, scaled by the difficulty.</summary>
 public sealed class dayaPeluruHat : Component

@@ -32,6 +32,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_scaled_capsule_is_as_wide_as_its_widest_flat_scale_and_as_tall_as_its_height_scale()
+    {
+        var (host, scene) = NewScene();
+        var post = Object(scene, "Post", new Vector3(0, 0, 10));
+        post.Placement.LocalScale = new Vector3(2, 3, 1);
+        var c = post.AddComponent<Lakon.Engine.Physics.CapsuleCollider>();
+        c.radius = 0.5f;
+        c.height = 2f; // 6 m tall, 1 m in radius once scaled
+        host.RunFrame(Dt);
+        var world = World(scene);
+
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out var hit));
+        Assert.Equal(9f, hit.Distance, 2);
+        Assert.True(world.Raycast(new Vector3(0, 2.5f, 0), Vector3.UnitZ, 20f, out hit)); // within the scaled height
+        Assert.False(world.Raycast(new Vector3(0, 3.2f, 0), Vector3.UnitZ, 20f, out _));
+    }
+
+    [Fact]
     public void RayIgnoresLayersOutsideTheMaskAndInactiveObjects()
     {
         var (host, scene) = NewScene();
