@@ -18,6 +18,7 @@ public class NavigationBenchmarks
     private StressScene _scene = null!;
     private NavigationSystem _nav = null!;
     private FlowField _field = null!;
+    private readonly DistanceQueue _queue = new();
     private GridAStar _astar = null!;
     private readonly List<Vector3> _corners = new();
     private Vector3[] _starts = null!;
@@ -35,6 +36,7 @@ public class NavigationBenchmarks
         _goalA = grid.CellAt(20, 0);
         _goalB = grid.CellAt(20, 0.6f);
         _field = new FlowField();
+        _queue.Prepare(grid);
         _astar = new GridAStar(grid);
         _starts = _scene.Agents.Select(a => a.Placement.Position).ToArray();
         _startCells = _starts.Select(p => grid.CellAt(p.X, p.Z)).ToArray();
@@ -50,7 +52,7 @@ public class NavigationBenchmarks
     public int SharedDistanceField()
     {
         _flip = !_flip;
-        _field.Compute(_nav.Grid, _flip ? _goalA : _goalB);
+        _field.Compute(_nav.Grid, _flip ? _goalA : _goalB, _queue);
         return _field.Distance[0];
     }
 

@@ -6,14 +6,14 @@ namespace Lakon.Desktop;
 /// <summary>
 /// Our lighting shader: a directional sun, ambient light, a few point lights and distance fog.
 /// Meshes are drawn instanced; each instance's colour rides in its matrix (see <see cref="InstanceMatrix"/>).
-/// It is built in variants for 0, 2 and 8 point lights with the loop count fixed, because the
+/// It is built in variants for 0, 2, 4 and 8 point lights with the loop count fixed, because the
 /// software renderer of virtual screens pays dearly for a per-pixel loop of unknown length; each
 /// frame uses the smallest variant that holds its lights.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = 8;
-    private static readonly int[] VariantLights = { 0, 2, MaxPointLights };
+    private static readonly int[] VariantLights = { 0, 2, 4, MaxPointLights };
 
     // VERTEX_FOG is defined in front of this source (after the version line) for each variant.
     private const string VertexSource = """
@@ -141,11 +141,15 @@ public sealed unsafe class LitShader : IDisposable
             }
         #endif
             // Alpha above 1 is the mesh's own glow (lava, a lamp); it pulses a little.
-            float glow = max(fragColour.a - 1.0, 0.0) * (0.85 + 0.15 * sin(time * 2.0 + fragPos.x * 0.4 + fragPos.z * 0.3));
-            vec3 colour = base * (light + glow);
+            // Both are skipped where they add nothing: most pixels neither glow nor have a rim.
+            if (fragColour.a > 1.0) light += (fragColour.a - 1.0) * (0.85 + 0.15 * sin(time * 2.0 + fragPos.x * 0.4 + fragPos.z * 0.3));
+            vec3 colour = base * light;
             // A warm rim where the surface turns away from the eye (the hero's outline on dark floors).
-            float edge = 1.0 - max(dot(n, normalize(viewPos - fragPos)), 0.0);
-            colour += rim * vec3(1.0, 0.9, 0.6) * edge * edge * edge;
+            if (rim > 0.0)
+            {
+                float edge = 1.0 - max(dot(n, normalize(viewPos - fragPos)), 0.0);
+                colour += rim * vec3(1.0, 0.9, 0.6) * edge * edge * edge;
+            }
         #if VERTEX_FOG
             float fog = fragFog;
         #else

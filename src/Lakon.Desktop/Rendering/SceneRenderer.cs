@@ -204,6 +204,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _sunColour = colour;
             return;
         }
+        // A point light whose reach lies wholly off screen, or that gives no light, lights no pixel drawn:
+        // it is left out, so the frame takes the shader variant with the fewest lights it needs.
+        if (colour.X <= 0 && colour.Y <= 0 && colour.Z <= 0) return;
+        if (!_frustum.Intersects(l.Position, MathF.Max(0.01f, l.Range))) return;
         if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
         _points[_pointCount++] = new PointLight(l.Position, colour, l.Range);
     }

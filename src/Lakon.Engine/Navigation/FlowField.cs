@@ -10,10 +10,6 @@ internal sealed class FlowField
     public const int Unreached = int.MaxValue;
     public const byte NoStep = 255;
 
-    private const int Buckets = 16; // > largest step cost (14)
-    private readonly int[][] _bucket = new int[Buckets][];
-    private readonly int[] _bucketCount = new int[Buckets];
-
     public int[] Distance = Array.Empty<int>();
     public byte[] Next = Array.Empty<byte>();
     public int GoalCell { get; private set; } = -1;
@@ -21,16 +17,18 @@ internal sealed class FlowField
     public int Version { get; private set; }
     public long LastUsedFrame;
 
-    public void Compute(NavGrid grid, int goal)
+    /// <summary>Sizes the field for the grid's cells, so computing it later allocates nothing.</summary>
+    public void Prepare(NavGrid grid)
     {
         int n = grid.CellCount;
-        if (Distance.Length != n)
-        {
-            Distance = new int[n];
-            Next = new byte[n];
-        }
-        for (int b = 0; b < Buckets; b++)
-            if (_bucket[b] == null || _bucket[b].Length < 1024) _bucket[b] = new int[1024];
+        if (Distance.Length == n) return;
+        Distance = new int[n];
+        Next = new byte[n];
+    }
+
+    public void Compute(NavGrid grid, int goal, DistanceQueue queue)
+    {
+        Prepare(grid);
         Array.Fill(Distance, Unreached);
         Array.Fill(Next, NoStep);
         GoalCell = goal;
@@ -40,16 +38,19 @@ internal sealed class FlowField
         var links = grid.Links;
         var offset = grid.Offset;
         var cost = NavGrid.Cost;
+        var bucket = queue.Bucket;
+        var count = queue.Count;
+        queue.Clear();
         Distance[goal] = 0;
-        Push(0, goal);
+        queue.Push(0, goal);
         int pending = 1;
         int current = 0;
         while (pending > 0)
         {
-            int b = current % Buckets;
-            while (_bucketCount[b] > 0)
+            int b = current % DistanceQueue.Buckets;
+            while (count[b] > 0)
             {
-                int c = _bucket[b][--_bucketCount[b]];
+                int c = bucket[b][--count[b]];
                 pending--;
                 if (Distance[c] != current) continue; // stale entry
                 byte l = links[c];
@@ -62,24 +63,12 @@ internal sealed class FlowField
                     Distance[nc] = nd;
                     // Links are symmetric: the way back from nc is the opposite direction.
                     Next[nc] = Opposite(d);
-                    Push(nd, nc);
+                    queue.Push(nd, nc);
                     pending++;
                 }
             }
             current++;
         }
-    }
-
-    private void Push(int dist, int cell)
-    {
-        int b = dist % Buckets;
-        var arr = _bucket[b];
-        if (_bucketCount[b] == arr.Length)
-        {
-            Array.Resize(ref arr, arr.Length * 2);
-            _bucket[b] = arr;
-        }
-        arr[_bucketCount[b]++] = cell;
     }
 
     private static byte Opposite(int d) => d switch

@@ -19,7 +19,10 @@ public sealed partial class NavigationSystem : SceneSystem
 
     private readonly NavGrid _grid = new();
     private readonly List<StaticShape> _shapes = new();
-    private readonly List<FlowField> _fields = new();
+    private readonly List<FlowField> _fields = new(MaxFields);
+    /// <summary>Fields made ready at bake time for the goals of later searches, so the frame loop makes none.</summary>
+    private readonly Stack<FlowField> _spareFields = new(MaxFields);
+    private readonly DistanceQueue _queue = new();
     private readonly List<NavAgent> _agents = new();
     private readonly AgentHash _hash = new();
     private readonly int[] _chain = new int[LookAhead + 1];
@@ -76,7 +79,10 @@ public sealed partial class NavigationSystem : SceneSystem
         StaticShape.Collect(Scene, _shapes);
         _grid.Bake(_shapes, CellSize, AgentRadius, StepHeight, AgentHeight);
         _statics.Build(_shapes);
-        foreach (var f in _fields) f.Compute(_grid, -1);
+        _queue.Prepare(_grid);
+        foreach (var f in _fields) f.Compute(_grid, -1, _queue);
+        foreach (var f in _spareFields) f.Prepare(_grid);
+        PrepareSpareFields();
         for (int i = 0; i < _nearestCache.Length; i++) _nearestCache[i] = (long.MinValue, 0, -1);
         _baked = true;
         _bakeVersion++;
@@ -149,6 +155,7 @@ public sealed partial class NavigationSystem : SceneSystem
         if (a.State.Index >= 0) return;
         a.State.Index = _agents.Count;
         _agents.Add(a);
+        if (_baked) PrepareSpareFields();
     }
 
     internal void Remove(NavAgent a)
@@ -216,5 +223,6 @@ public sealed partial class NavigationSystem : SceneSystem
         if (_physics != null) _physics.Crowd = null;
         _agents.Clear();
         _fields.Clear();
+        _spareFields.Clear();
     }
 }

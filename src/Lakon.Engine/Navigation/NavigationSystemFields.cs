@@ -64,10 +64,29 @@ public sealed partial class NavigationSystem
         // Recycle a field nobody used lately; otherwise keep one more (up to the cap).
         FlowField field;
         if (oldest != null && (oldest.LastUsedFrame < _passCount - 2 || _fields.Count >= MaxFields)) field = oldest;
-        else { field = new FlowField(); _fields.Add(field); }
-        field.Compute(_grid, goal);
+        else
+        {
+            field = _spareFields.Count > 0 ? _spareFields.Pop() : new FlowField();
+            _fields.Add(field);
+        }
+        field.Compute(_grid, goal, _queue);
         field.LastUsedFrame = _passCount;
         FieldComputations++;
         return field;
+    }
+
+    /// <summary>
+    /// Keeps fields ready for the goals the agents may chase at once: each agent holds one and a field stays kept for
+    /// a few passes after its last use, so twice the agents and a few more cover a crowd spread over many goals.
+    /// </summary>
+    private void PrepareSpareFields()
+    {
+        int wanted = Math.Min(MaxFields, 2 * _agents.Count + 4);
+        while (_fields.Count + _spareFields.Count < wanted)
+        {
+            var f = new FlowField();
+            f.Prepare(_grid);
+            _spareFields.Push(f);
+        }
     }
 }

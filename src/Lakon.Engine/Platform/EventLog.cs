@@ -11,7 +11,7 @@ public sealed class EventLog
     /// <summary>Old events are dropped past this many so a long session cannot grow without bound.</summary>
     public const int Capacity = 20000;
 
-    private readonly Queue<GameEvent> _events = new();
+    private readonly Queue<GameEvent> _events = new(Capacity);
     private readonly GameTime _time;
 
     public EventLog(GameTime time) => _time = time;

@@ -19,12 +19,19 @@ public sealed class PeluruVT : Component
     [NotSceneData] private int _shown;
     [NotSceneData] private bool _hasShown;
     [NotSceneData] private string? _text;
+    /// <summary>The label's texts for every count up to the cap, made once: each shot changes the count.</summary>
+    [NotSceneData] private string[] _texts = Array.Empty<string>();
+    private const int MostTextsKept = 1000;
 
     protected override void OnCreate()
     {
         Host.RunValue(jumlahpeluru) = jumlahAwalPeluru;
         varkaSuara = GetComponent<AudioSource>();
+        _texts = new string[Math.Clamp(Math.Max(batasmaksimalpeluru, jumlahAwalPeluru) + 1, 1, MostTextsKept)];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = Text(i);
     }
+
+    private static string Text(int count) => ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnFrame()
     {
@@ -33,7 +40,7 @@ public sealed class PeluruVT : Component
         if (_hasShown && _shown == count && ReferenceEquals(angkaPeluru.text, _text)) return;
         _shown = count;
         _hasShown = true;
-        _text = ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text = count >= 0 && count < _texts.Length ? _texts[count] : Text(count);
         angkaPeluru.text = _text;
     }
 

@@ -18,8 +18,14 @@ internal sealed class SceneRun : IDisposable
     /// <summary>Writes player settings as the options screen would.</summary>
     public void WriteSettings(string json) => File.WriteAllText(Path.Combine(DataDir, "settings.json"), json);
 
+    /// <summary>
+    /// Runs the scene headless. Without a <c>--seed</c> among <paramref name="extraArgs"/> the run is seeded all
+    /// the same, so what the game draws at random (a reinforcement's spawn point, the attract wander) repeats.
+    /// </summary>
     public Dump Run(string scene, int frames, string script, string? content = null, string[]? extraArgs = null)
     {
+        extraArgs ??= Array.Empty<string>();
+        if (!extraArgs.Contains("--seed")) extraArgs = extraArgs.Concat(new[] { "--seed", "1" }).ToArray();
         var scriptFile = Path.Combine(DataDir, "script.txt");
         var stateFile = Path.Combine(DataDir, "state.json");
         File.WriteAllText(scriptFile, script);
@@ -30,7 +36,7 @@ internal sealed class SceneRun : IDisposable
         {
             "--headless", "--scene", scene, "--frames", frames.ToString(), "--content", content ?? TestContent.Dir,
             "--data-dir", DataDir, "--script", scriptFile, "--state-out", stateFile,
-        }.Concat(extraArgs ?? Array.Empty<string>()).ToArray(), stdout, stderr);
+        }.Concat(extraArgs).ToArray(), stdout, stderr);
         Assert.True(code == 0, $"exit {code}: {stderr}");
         return new Dump(File.ReadAllText(stateFile), stderr.ToString());
     }
