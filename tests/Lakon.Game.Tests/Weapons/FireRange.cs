@@ -19,16 +19,7 @@ internal sealed class FireRange : IDisposable
         var hero = W.Inactive("Hero");
         hero.Tag = Tags.Hero;
         hero.Placement.Position = at;
-        var body = hero.AddComponent<RigidBody>();
-        body.useGravity = false;
-        body.freezeRotation = true;
-        body.mass = 70;
-        body.layer = "Hero";
-        var capsule = hero.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.4f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-        hero.AddComponent<AudioSource>();
+        Content.Yard.HeroBody(hero);
         hero.AddComponent<darahVT>().darahAwal = health;
         hero.SetActive(true);
         return hero;
