@@ -18,10 +18,12 @@ public sealed class KeyHelpLine : Component
     public string menuLine = "Arrows choose  |  Enter select";
     public string pauseLine = "Arrows choose  |  Enter select  |  Esc resume";
     public SceneObject? pauseMenu;
+    private AimInput? aim;
 
     protected override void OnCreate()
     {
         label ??= GetComponent<TextLabel>();
+        aim = Scene.GetSystem<AimInput>();
         if (playLine.Length == 0 && label != null) playLine = label.text;
         Refresh();
     }
@@ -37,7 +39,7 @@ public sealed class KeyHelpLine : Component
         if (!ReferenceEquals(label.text, line)) label.text = line;
     }
 
-    private string PlayLine() => Scene.GetSystem<AimInput>().Source switch
+    private string PlayLine() => aim?.Source switch
     {
         AimSource.Pointer => mouseLine,
         AimSource.Stick => padLine,
